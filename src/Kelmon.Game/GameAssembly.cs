@@ -1,0 +1,2 @@
+namespace KelmonGame;
+internal static class GameAssembly { }

@@ -1,0 +1,2 @@
+namespace Kelmon.Host;
+internal static class HostAssembly { }

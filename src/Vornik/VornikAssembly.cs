@@ -1,0 +1,2 @@
+namespace Zep.VornikSDK.Runtime;
+internal static class VornikAssembly { }

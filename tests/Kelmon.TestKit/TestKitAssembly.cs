@@ -1,0 +1,2 @@
+namespace Kelmon.TestKit;
+public static class TestKitAssembly { }
