@@ -1,2 +1,0 @@
-namespace Kelmon.Host;
-internal static class HostAssembly { }
