@@ -25,12 +25,12 @@ internal static class CallbackMasks
     private static CallbackMask Compute(Type type)
     {
         var mask = CallbackMask.None;
-        if (Overrides(type, nameof(Component.Update))) mask |= CallbackMask.Update;
-        if (Overrides(type, nameof(Component.LateUpdate))) mask |= CallbackMask.LateUpdate;
-        if (Overrides(type, nameof(Component.FixedUpdate))) mask |= CallbackMask.FixedUpdate;
-        if (Overrides(type, nameof(Component.OnApplicationPause))) mask |= CallbackMask.AppPause;
-        if (Overrides(type, nameof(Component.OnApplicationFocus))) mask |= CallbackMask.AppFocus;
-        if (Overrides(type, nameof(Component.OnApplicationQuit))) mask |= CallbackMask.AppQuit;
+        if (Overrides(type, "Update")) mask |= CallbackMask.Update;
+        if (Overrides(type, "LateUpdate")) mask |= CallbackMask.LateUpdate;
+        if (Overrides(type, "FixedUpdate")) mask |= CallbackMask.FixedUpdate;
+        if (Overrides(type, "OnApplicationPause")) mask |= CallbackMask.AppPause;
+        if (Overrides(type, "OnApplicationFocus")) mask |= CallbackMask.AppFocus;
+        if (Overrides(type, "OnApplicationQuit")) mask |= CallbackMask.AppQuit;
         return mask;
     }
 

@@ -169,13 +169,13 @@ public sealed class Engine : IDisposable
 
     private void OnFocus(bool focused)
     {
-        Lifecycle.Broadcast(CallbackMask.AppFocus, c => c.OnApplicationFocus(focused), nameof(Component.OnApplicationFocus));
+        Lifecycle.Broadcast(CallbackMask.AppFocus, c => c.RunApplicationFocus(focused), "OnApplicationFocus");
         if (!focused) Persist("focus lost");
     }
 
     private void OnPause(bool paused)
     {
-        Lifecycle.Broadcast(CallbackMask.AppPause, c => c.OnApplicationPause(paused), nameof(Component.OnApplicationPause));
+        Lifecycle.Broadcast(CallbackMask.AppPause, c => c.RunApplicationPause(paused), "OnApplicationPause");
         if (paused) Persist("paused");
     }
 
@@ -183,7 +183,7 @@ public sealed class Engine : IDisposable
     private void RunQuitPath()
     {
         App.IsQuitting = true;
-        Lifecycle.Broadcast(CallbackMask.AppQuit, c => c.OnApplicationQuit(), nameof(Component.OnApplicationQuit));
+        Lifecycle.Broadcast(CallbackMask.AppQuit, c => c.Run(Callback.AppQuit), "OnApplicationQuit");
         try
         {
             App.RaiseQuitting();

@@ -231,18 +231,7 @@ internal sealed class Lifecycle
     {
         try
         {
-            switch (callback)
-            {
-                case Callback.Awake: c.Awake(); break;
-                case Callback.OnEnable: c.OnEnable(); break;
-                case Callback.Start: c.Start(); break;
-                case Callback.Update: c.Update(); break;
-                case Callback.LateUpdate: c.LateUpdate(); break;
-                case Callback.FixedUpdate: c.FixedUpdate(); break;
-                case Callback.OnDisable: c.OnDisable(); break;
-                case Callback.OnDestroy: c.OnDestroy(); break;
-                case Callback.AppQuit: c.OnApplicationQuit(); break;
-            }
+            c.Run(callback);
         }
         catch (Exception e)
         {

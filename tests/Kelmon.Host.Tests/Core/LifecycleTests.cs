@@ -215,13 +215,13 @@ public class LifecycleTests : HostTest
         public SceneObject? Target;
         public bool SawAliveInLateUpdate;
 
-        protected internal override void Update() => Target!.Destroy();
+        protected override void Update() => Target!.Destroy();
 
-        protected internal override void LateUpdate() => SawAliveInLateUpdate = Target!.IsAlive;
+        protected override void LateUpdate() => SawAliveInLateUpdate = Target!.IsAlive;
     }
 
     private sealed class Thrower : Component
     {
-        protected internal override void Update() => throw new InvalidOperationException("boom");
+        protected override void Update() => throw new InvalidOperationException("boom");
     }
 }

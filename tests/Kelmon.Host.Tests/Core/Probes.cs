@@ -11,12 +11,12 @@ internal class Probe : Component
     public Probe? Other;
     public List<Probe> Others = new();
 
-    protected internal override void Awake() => Journal.Add($"{Label}:Awake");
-    protected internal override void OnEnable() => Journal.Add($"{Label}:OnEnable");
-    protected internal override void Start() => Journal.Add($"{Label}:Start");
-    protected internal override void Update() => Journal.Add($"{Label}:Update");
-    protected internal override void OnDisable() => Journal.Add($"{Label}:OnDisable");
-    protected internal override void OnDestroy() => Journal.Add($"{Label}:OnDestroy");
+    protected override void Awake() => Journal.Add($"{Label}:Awake");
+    protected override void OnEnable() => Journal.Add($"{Label}:OnEnable");
+    protected override void Start() => Journal.Add($"{Label}:Start");
+    protected override void Update() => Journal.Add($"{Label}:Update");
+    protected override void OnDisable() => Journal.Add($"{Label}:OnDisable");
+    protected override void OnDestroy() => Journal.Add($"{Label}:OnDestroy");
 }
 
 internal sealed class SavedProbe : Probe, ISaveable
