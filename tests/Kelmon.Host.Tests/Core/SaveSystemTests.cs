@@ -90,3 +90,24 @@ public class SaveSystemTests : HostTest
         public void OnLoad(string record) { }
     }
 }
+
+public class AutomaticSaveTests : HostTest
+{
+    [Fact]
+    public void PreferencesAreWrittenOnFocusLossAndEveryThirtySeconds()
+    {
+        var file = Path.Combine(DataDir, "prefs.json");
+        Scene(0, _ => { });
+        Engine.Boot();
+
+        Engine.Prefs.SetInt("A", 1);
+        Engine.App.SetFocus(false);
+        Assert.Contains("\"A\"", File.ReadAllText(file));
+
+        Engine.Prefs.SetInt("B", 2);
+        Host.Play(29);
+        Assert.DoesNotContain("\"B\"", File.ReadAllText(file));
+        Host.Play(1.1);
+        Assert.Contains("\"B\"", File.ReadAllText(file));
+    }
+}
