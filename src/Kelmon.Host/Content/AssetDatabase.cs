@@ -174,7 +174,7 @@ public sealed class AssetDatabase : IAssetResolver
                     errors.AddAt(entry.File!, entry.Path, $"validation failed: {e.GetType().Name}: {e.Message}");
                 }
             }
-            if (errors.Any) throw new ContentException(errors.All.ToArray());
+            if (errors.Any) throw Failure(errors);
 
             Commit(staged.Select(s => s.Entry));
             foreach (var (entry, _) in staged)
@@ -188,7 +188,7 @@ public sealed class AssetDatabase : IAssetResolver
                     errors.AddAt(entry.File!, entry.Path, $"OnLoaded failed: {e.GetType().Name}: {e.Message}");
                 }
             }
-            if (errors.Any) throw new ContentException(errors.All.ToArray());
+            if (errors.Any) throw Failure(errors);
             Log.Info($"[Content] loaded {staged.Count} assets from {documents.Count} files");
         }
         finally
@@ -283,6 +283,10 @@ public sealed class AssetDatabase : IAssetResolver
         });
         _allCache.Clear();
     }
+
+    /// <summary>Errors grouped by file, in the order they were found within each file.</summary>
+    private static ContentException Failure(ContentErrors errors) =>
+        new(errors.All.OrderBy(e => e.File, StringComparer.Ordinal).ToArray());
 
     private static string FirstSentence(string message)
     {
