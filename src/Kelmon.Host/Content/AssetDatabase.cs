@@ -288,10 +288,15 @@ public sealed class AssetDatabase : IAssetResolver
     private static ContentException Failure(ContentErrors errors) =>
         new(errors.All.OrderBy(e => e.File, StringComparer.Ordinal).ToArray());
 
+    /// <summary>The parser's message without its own position suffix; the line and position are given separately.</summary>
     private static string FirstSentence(string message)
     {
-        int cut = message.IndexOf(" Path:", StringComparison.Ordinal);
-        return cut > 0 ? message[..cut] : message;
+        foreach (var marker in new[] { " LineNumber:", " Path:" })
+        {
+            int cut = message.IndexOf(marker, StringComparison.Ordinal);
+            if (cut > 0) message = message[..cut];
+        }
+        return message.TrimEnd();
     }
 
     private sealed record Entry(ConfigAsset Asset, string? File, string Path, long Sequence)
