@@ -1,7 +1,7 @@
 namespace Kelmon.Host.Content;
 
 /// <summary>
-/// Base of every configuration asset: a piece of content loaded from JSON under <c>content/</c>
+/// Base of every configuration asset: content loaded from JSON under <c>content/</c>
 /// (or built in code and added to an <see cref="AssetDatabase"/>), known by its unique id.
 /// </summary>
 public abstract class ConfigAsset

@@ -68,7 +68,7 @@ public static class AtomicFile
 
     /// <summary>
     /// Renames a broken file to <c>&lt;name&gt;.corrupt-&lt;UTC time&gt;</c> so the player's data is
-    /// kept for inspection while a fresh file takes its place. Returns the new path, or null when
+    /// kept for a later look while a fresh file takes its place. Returns the new path, or null when
     /// there was nothing to move or the rename failed (logged).
     /// </summary>
     public static string? MoveAside(string path)

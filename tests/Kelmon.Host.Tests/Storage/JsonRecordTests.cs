@@ -37,7 +37,7 @@ public sealed class JsonRecordTests : IDisposable
         [Serialized] private int _loyalty;
         [NonSerialized] public int Cached;
         public int Ignored { get; set; }
-        public float Respect;
+        public float Honour;
         public double Heat;
         public bool Jailed;
         public Span Term;
@@ -60,7 +60,7 @@ public sealed class JsonRecordTests : IDisposable
 
         Assert.Equal(
             "{\"Name\":\"Vito\",\"Money\":9007199254740993,\"Rank\":5,\"Home\":{\"Street\":\"Main\",\"Number\":1}," +
-            "\"Scores\":[],\"Nickname\":\"\",\"_loyalty\":7,\"Respect\":0,\"Heat\":0,\"Jailed\":false," +
+            "\"Scores\":[],\"Nickname\":\"\",\"_loyalty\":7,\"Honour\":0,\"Heat\":0,\"Jailed\":false," +
             "\"Term\":{\"From\":0,\"To\":0},\"Days\":[],\"Hideouts\":[]}",
             json);
     }
@@ -77,7 +77,7 @@ public sealed class JsonRecordTests : IDisposable
             Scores = new List<int> { 3, -1, int.MaxValue },
             Nickname = "The \"Don\" ✓",
             Loyalty = -4,
-            Respect = 0.1f,
+            Honour = 0.1f,
             Heat = 1.0 / 3.0,
             Jailed = true,
             Term = new Span { From = 3, To = 9 },
@@ -92,7 +92,7 @@ public sealed class JsonRecordTests : IDisposable
         Assert.Equal(Rank.Boss, read.Rank);
         Assert.Equal(12, read.Home!.Number);
         Assert.Equal(-4, read.Loyalty);
-        Assert.Equal(0.1f, read.Respect);
+        Assert.Equal(0.1f, read.Honour);
         Assert.Equal(1.0 / 3.0, read.Heat);
         Assert.Equal(9, read.Term.To);
         Assert.Equal("Docks", Assert.Single(read.Hideouts).Street);
@@ -129,8 +129,8 @@ public sealed class JsonRecordTests : IDisposable
         Assert.Equal(3, read.Number);
         Assert.Equal("Main", read.Street);
 
-        var person = JsonRecord.FromJson<Person>("{\"Respect\":2,\"Rank\":\"Capo\",\"Money\":\"lots\",\"Scores\":[1,\"x\",2],\"Jailed\":1}")!;
-        Assert.Equal(2f, person.Respect);
+        var person = JsonRecord.FromJson<Person>("{\"Honour\":2,\"Rank\":\"Capo\",\"Money\":\"lots\",\"Scores\":[1,\"x\",2],\"Jailed\":1}")!;
+        Assert.Equal(2f, person.Honour);
         Assert.Equal(Rank.Capo, person.Rank);
         Assert.Equal(0, person.Money);
         Assert.Equal(new[] { 1, 2 }, person.Scores);
@@ -158,13 +158,13 @@ public sealed class JsonRecordTests : IDisposable
     [Fact]
     public void NonFiniteNumbersSurviveAsNamedStrings()
     {
-        var person = new Person { Respect = float.NegativeInfinity, Heat = double.NaN };
+        var person = new Person { Honour = float.NegativeInfinity, Heat = double.NaN };
 
         var json = JsonRecord.ToJson(person);
         var read = JsonRecord.FromJson<Person>(json)!;
 
-        Assert.Contains("\"Respect\":\"-Infinity\"", json);
-        Assert.Equal(float.NegativeInfinity, read.Respect);
+        Assert.Contains("\"Honour\":\"-Infinity\"", json);
+        Assert.Equal(float.NegativeInfinity, read.Honour);
         Assert.True(double.IsNaN(read.Heat));
     }
 
