@@ -8,9 +8,7 @@ namespace Kelmon.Host.Routines;
 public sealed class RoutineScheduler
 {
     private readonly FrameClock _clock;
-    private readonly List<Routine?> _routines = new();
-    private readonly Dictionary<Routine, int> _index = new();
-    private int _holes;
+    private readonly SlotList<Routine> _routines = new();
 
     internal RoutineScheduler(FrameClock clock)
     {
@@ -23,7 +21,7 @@ public sealed class RoutineScheduler
 
     internal long Frame => _clock.FrameCount;
 
-    public int Count => _index.Count;
+    public int Count => _routines.Count;
 
     /// <summary>Starts a routine and runs it up to its first wait at once.</summary>
     public Routine Start(IEnumerator body, Component? owner = null)
@@ -32,7 +30,6 @@ public sealed class RoutineScheduler
             throw new InvalidOperationException($"cannot start a routine on destroyed {owner}");
         var routine = new Routine(this, body, owner);
         if (owner != null) (owner.Routines ??= new List<Routine>()).Add(routine);
-        _index[routine] = _routines.Count;
         _routines.Add(routine);
         routine.Step();
         return routine;
@@ -45,16 +42,11 @@ public sealed class RoutineScheduler
     public Routine Every(double delay, double period, Action action, bool unscaled = false) =>
         Start(DelayedCalls.Repeating(action, (float)delay, (float)period, unscaled));
 
-    internal void Remove(Routine routine)
-    {
-        if (!_index.Remove(routine, out var i)) return;
-        _routines[i] = null;
-        _holes++;
-    }
+    internal void Remove(Routine routine) => _routines.Remove(routine);
 
     internal void Run()
     {
-        var count = _routines.Count;
+        var count = _routines.Length;
         var frame = Frame;
         for (var i = 0; i < count; i++)
         {
@@ -62,26 +54,11 @@ public sealed class RoutineScheduler
             if (r == null || !r.IsReadyToStep(frame)) continue;
             r.Step();
         }
-        if (_holes > 64 && _holes > _routines.Count / 4) Compact();
-    }
-
-    private void Compact()
-    {
-        var j = 0;
-        for (var i = 0; i < _routines.Count; i++)
-        {
-            var r = _routines[i];
-            if (r == null) continue;
-            _routines[j] = r;
-            _index[r] = j;
-            j++;
-        }
-        _routines.RemoveRange(j, _routines.Count - j);
-        _holes = 0;
+        _routines.Compact(minimumHoles: Math.Max(64, _routines.Length / 4));
     }
 
     internal void StopAll()
     {
-        foreach (var r in _routines.ToArray()) r?.Stop();
+        foreach (var r in _routines.Snapshot()) r.Stop();
     }
 }
