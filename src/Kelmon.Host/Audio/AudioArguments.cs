@@ -3,7 +3,7 @@ using Kelmon.Host.Logging;
 namespace Kelmon.Host.Audio;
 
 /// <summary>Safe values for volume and pitch, shared by the backends: bad numbers are logged and replaced.</summary>
-internal static class AudioArguments
+public static class AudioArguments
 {
     public static float Volume(float volume)
     {
