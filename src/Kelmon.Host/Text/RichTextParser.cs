@@ -116,8 +116,9 @@ public static class RichTextParser
         /// <summary>Applies a tag (the text between the angle brackets); false leaves it as literal text.</summary>
         private bool TryApplyTag(ReadOnlySpan<char> tag)
         {
-            var t = tag.Trim();
-            if (t.IsEmpty) return false;
+            // A tag starts right after the bracket, so "1 < 2 > 0" stays plain text.
+            if (tag.IsEmpty || char.IsWhiteSpace(tag[0])) return false;
+            var t = tag.TrimEnd();
 
             if (Is(t, "b")) { Flush(); _bold++; return true; }
             if (Is(t, "/b")) { Flush(); if (_bold > 0) _bold--; return true; }
