@@ -32,11 +32,15 @@ public sealed class RaylibWindow : IDisposable
     public RaylibFontCache Fonts { get; }
     public long FrameCount { get; private set; }
 
-    /// <summary>Opens the window. Only one can be open at a time.</summary>
+    /// <summary>
+    /// Opens the window. Only one can be open at a time. Throws <see cref="InvalidOperationException"/>
+    /// when there is no display (see <see cref="RaylibBackend.HasDisplay"/>) or Raylib fails.
+    /// </summary>
     public static RaylibWindow Open(WindowOptions? options = null)
     {
         options ??= new WindowOptions();
         if (_open) throw new InvalidOperationException("A Raylib window is already open");
+        if (!RaylibBackend.HasDisplay()) throw new InvalidOperationException("There is no display to open a window on");
 
         Rl.SetTraceLogLevel(TraceLogLevel.Warning);
         ConfigFlags flags = 0;

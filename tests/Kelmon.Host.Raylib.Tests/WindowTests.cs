@@ -10,6 +10,7 @@ namespace Kelmon.Host.Raylib.Tests;
 /// runs without one); run them under Xvfb to see the gallery: DISPLAY=:97 dotnet test ….
 /// All of them are in one class so they never open two windows at once.
 /// </summary>
+[Collection("Raylib")]
 public class WindowTests(ITestOutputHelper output)
 {
     private bool NoDisplay()
