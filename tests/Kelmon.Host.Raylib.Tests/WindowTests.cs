@@ -58,6 +58,28 @@ public class WindowTests(ITestOutputHelper output)
         Assert.Equal(Color.White, r.ReadPixel(target, 4, 8));
         Assert.Equal(Color.Black, r.ReadPixel(target, 12, 8));
 
+        // Generated pixels keep their RGBA order and their place when drawn.
+        var quad = r.CreateTexture(2, 2, TextureData.AsBytes([Color.Red, Color.Blue, Color.White, new Color(0, 255, 0)]), smooth: false);
+        r.BeginRenderTarget(target);
+        r.Clear(Color.Black);
+        r.DrawTexture(quad, quad.Bounds, new Rect(0, 0, 32, 16), Color.White);
+        r.EndRenderTarget();
+        Assert.Equal(Color.Red, r.ReadPixel(target, 4, 3));
+        Assert.Equal(Color.Blue, r.ReadPixel(target, 28, 3));
+        Assert.Equal(Color.White, r.ReadPixel(target, 4, 12));
+        Assert.Equal(new Color(0, 255, 0), r.ReadPixel(target, 28, 12));
+
+        // A screenshot is a PNG the renderer can load back at the window's size.
+        var png = Path.Combine(AppContext.BaseDirectory, "window-test.png");
+        window.RequestScreenshot(png);
+        window.BeginFrame();
+        r.Clear(Color.Blue);
+        window.EndFrame();
+        var shot = r.LoadTexture(png);
+        Assert.Equal((320, 240), (shot.Width, shot.Height));
+        r.DestroyTexture(shot);
+        r.DestroyTexture(quad);
+
         var m = r.TextMetrics;
         float small = m.MeasureWidth("Kelmon İıŞşĞğ", 16), big = m.MeasureWidth("Kelmon İıŞşĞğ", 32);
         Assert.InRange(big / small, 1.8f, 2.2f);

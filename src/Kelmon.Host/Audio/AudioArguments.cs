@@ -1,3 +1,4 @@
+using System.Globalization;
 using Kelmon.Host.Logging;
 
 namespace Kelmon.Host.Audio;
@@ -8,14 +9,14 @@ public static class AudioArguments
     public static float Volume(float volume)
     {
         if (float.IsFinite(volume)) return Math.Clamp(volume, 0f, 4f);
-        Log.Error($"Audio: volume {volume} is not a number; using 1");
+        Log.Error(string.Create(CultureInfo.InvariantCulture, $"Audio: volume {volume} is not a number; using 1"));
         return 1f;
     }
 
     public static float Pitch(float pitch)
     {
         if (float.IsFinite(pitch) && pitch > 0f) return Math.Clamp(pitch, 0.05f, 8f);
-        Log.Error($"Audio: pitch {pitch} must be a positive number; using 1");
+        Log.Error(string.Create(CultureInfo.InvariantCulture, $"Audio: pitch {pitch} must be a positive number; using 1"));
         return 1f;
     }
 }

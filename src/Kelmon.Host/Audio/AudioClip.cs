@@ -46,5 +46,6 @@ public sealed class AudioClip
     public float[]? Samples { get; }
     public string? SourcePath { get; }
 
-    public override string ToString() => $"{Name} ({Length:0.###} s)";
+    public override string ToString() =>
+        string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{Name} ({Length:0.###} s)");
 }

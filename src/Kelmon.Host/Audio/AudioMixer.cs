@@ -1,3 +1,4 @@
+using System.Globalization;
 using Kelmon.Host.Logging;
 
 namespace Kelmon.Host.Audio;
@@ -36,7 +37,7 @@ public sealed class AudioMixer
         }
         if (!float.IsFinite(db))
         {
-            Log.Error($"Audio mixer: {name} = {db} dB is not a number; ignored");
+            Log.Error(string.Create(CultureInfo.InvariantCulture, $"Audio mixer: {name} = {db} dB is not a number; ignored"));
             return;
         }
         db = Math.Clamp(db, SilentDb, MaxDb);

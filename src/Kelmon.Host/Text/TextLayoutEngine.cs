@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Kelmon.Host.Logging;
 using Kelmon.Host.Rendering;
@@ -29,7 +30,7 @@ public static class TextLayoutEngine
         float baseSize = options.FontSize;
         if (!(baseSize > 0) || !float.IsFinite(baseSize))
         {
-            Log.Error($"Text layout: font size {baseSize} is not a positive number; using 32");
+            Log.Error(string.Create(CultureInfo.InvariantCulture, $"Text layout: font size {baseSize} is not a positive number; using 32"));
             baseSize = 32f;
         }
         if (!options.AutoSize) return LayoutAt(runs, options, metrics, 1f, baseSize);
@@ -38,7 +39,7 @@ public static class TextLayoutEngine
         if (!(min > 0)) min = 1f;
         if (max < min)
         {
-            Log.Warning($"Text layout: auto-size maximum {max} is below the minimum {min}; using the minimum");
+            Log.Warning(string.Create(CultureInfo.InvariantCulture, $"Text layout: auto-size maximum {max} is below the minimum {min}; using the minimum"));
             max = min;
         }
         int lo = Math.Max(1, (int)MathF.Ceiling(min)), hi = Math.Max(lo, (int)MathF.Floor(max));
