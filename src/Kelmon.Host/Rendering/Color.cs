@@ -69,11 +69,25 @@ public readonly record struct Color(byte R, byte G, byte B, byte A = 255)
     {
         color = default;
         if (hex.Length != 6 && hex.Length != 8) return false;
-        if (!uint.TryParse(hex, NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture, out var v)) return false;
+        uint v = 0;
+        foreach (var ch in hex)
+        {
+            int digit = HexDigit(ch);
+            if (digit < 0) return false;
+            v = (v << 4) | (uint)digit;
+        }
         if (hex.Length == 6) v = (v << 8) | 0xFF;
         color = new Color((byte)(v >> 24), (byte)(v >> 16), (byte)(v >> 8), (byte)v);
         return true;
     }
+
+    private static int HexDigit(char c) => c switch
+    {
+        >= '0' and <= '9' => c - '0',
+        >= 'a' and <= 'f' => c - 'a' + 10,
+        >= 'A' and <= 'F' => c - 'A' + 10,
+        _ => -1,
+    };
 
     private static byte ToByte(float f) => (byte)MathF.Round(Math.Clamp(f, 0f, 1f) * 255f);
 }

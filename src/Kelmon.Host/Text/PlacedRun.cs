@@ -4,7 +4,7 @@ using Kelmon.Host.Rendering;
 namespace Kelmon.Host.Text;
 
 /// <summary>
-/// A piece of laid-out text ready to draw: characters in one style with the em box's top-left at
+/// A stretch of laid-out text ready to draw: characters in one style with the em box's top-left at
 /// <see cref="Position"/> (relative to the layout box), or a sprite filling <see cref="Bounds"/>.
 /// <see cref="FirstCharacter"/> counts the visible characters before it (a sprite counts as one),
 /// so a typewriter can reveal text a character at a time.

@@ -16,11 +16,11 @@ public static class TextLayoutEngine
 {
     private const float Epsilon = 0.01f;
 
-    private enum PieceKind { Word, Space, Sprite, Break }
+    private enum SegmentKind { Word, Space, Sprite, Break }
 
-    private readonly record struct Piece(PieceKind Kind, int Run, int Start, int Length, float Width, bool NoBreak)
+    private readonly record struct Segment(SegmentKind Kind, int Run, int Start, int Length, float Width, bool NoBreak)
     {
-        public bool BreakableSpace => Kind == PieceKind.Space && !NoBreak;
+        public bool BreakableSpace => Kind == SegmentKind.Space && !NoBreak;
     }
 
     private readonly record struct LineSpan(int Start, int End, float Width);
@@ -70,8 +70,8 @@ public static class TextLayoutEngine
 
     private static TextLayout LayoutAt(IReadOnlyList<TextRun> runs, TextLayoutOptions options, ITextMetrics metrics, float scale, float fontSize)
     {
-        var pieces = BuildPieces(runs, metrics, scale);
-        var spans = BreakLines(pieces, options.Wrap && options.Width > 0 ? options.Width : float.PositiveInfinity);
+        var segments = BuildSegments(runs, metrics, scale);
+        var spans = BreakLines(segments, options.Wrap && options.Width > 0 ? options.Width : float.PositiveInfinity);
 
         var lines = new List<TextLine>(spans.Count);
         var placed = new List<PlacedRun>();
@@ -87,7 +87,7 @@ public static class TextLayoutEngine
             float above = 0f, below = 0f;
             for (int p = span.Start; p < span.End; p++)
             {
-                var run = runs[pieces[p].Run];
+                var run = runs[segments[p].Run];
                 float size = run.Size * scale;
                 float lh = metrics.LineHeight(size, run.Bold, run.Font);
                 float up = (lh - size) / 2f + metrics.Ascent(size, run.Bold, run.Font);
@@ -125,30 +125,30 @@ public static class TextLayoutEngine
             int p = span.Start;
             while (p < span.End)
             {
-                var piece = pieces[p];
-                var run = runs[piece.Run];
+                var segment = segments[p];
+                var run = runs[segment.Run];
                 float size = run.Size * scale;
                 float lh = metrics.LineHeight(size, run.Bold, run.Font);
                 float up = (lh - size) / 2f + metrics.Ascent(size, run.Bold, run.Font);
                 float runTop = top + baseline - up;
-                if (piece.Kind == PieceKind.Sprite)
+                if (segment.Kind == SegmentKind.Sprite)
                 {
-                    var box = new Rect(x, runTop, piece.Width, lh);
+                    var box = new Rect(x, runTop, segment.Width, lh);
                     placed.Add(new PlacedRun("", box.Position, size, run.Color, run.Bold, run.Font, box, li, character, run.Sprite));
                     character++;
-                    x += piece.Width;
+                    x += segment.Width;
                     p++;
                     continue;
                 }
                 // Join neighbouring words and spaces of the same run into one draw.
-                int start = piece.Start, end = piece.Start + piece.Length;
-                float width = piece.Width;
+                int start = segment.Start, end = segment.Start + segment.Length;
+                float width = segment.Width;
                 int q = p + 1;
-                while (q < span.End && pieces[q].Run == piece.Run && pieces[q].Kind is PieceKind.Word or PieceKind.Space
-                       && pieces[q].Start == end)
+                while (q < span.End && segments[q].Run == segment.Run && segments[q].Kind is SegmentKind.Word or SegmentKind.Space
+                       && segments[q].Start == end)
                 {
-                    end += pieces[q].Length;
-                    width += pieces[q].Width;
+                    end += segments[q].Length;
+                    width += segments[q].Width;
                     q++;
                 }
                 string text = run.Text.Substring(start, end - start);
@@ -168,9 +168,9 @@ public static class TextLayoutEngine
         return new TextLayout(placed, lines, fontSize, bounds, overflowW, overflowH, character);
     }
 
-    private static List<Piece> BuildPieces(IReadOnlyList<TextRun> runs, ITextMetrics metrics, float scale)
+    private static List<Segment> BuildSegments(IReadOnlyList<TextRun> runs, ITextMetrics metrics, float scale)
     {
-        var pieces = new List<Piece>();
+        var segments = new List<Segment>();
         for (int r = 0; r < runs.Count; r++)
         {
             var run = runs[r];
@@ -178,10 +178,10 @@ public static class TextLayoutEngine
             switch (run.Kind)
             {
                 case TextRunKind.LineBreak:
-                    pieces.Add(new Piece(PieceKind.Break, r, 0, 0, 0f, false));
+                    segments.Add(new Segment(SegmentKind.Break, r, 0, 0, 0f, false));
                     break;
                 case TextRunKind.Sprite:
-                    pieces.Add(new Piece(PieceKind.Sprite, r, 0, 0, metrics.LineHeight(size, run.Bold, run.Font), run.NoBreak));
+                    segments.Add(new Segment(SegmentKind.Sprite, r, 0, 0, metrics.LineHeight(size, run.Bold, run.Font), run.NoBreak));
                     break;
                 default:
                     var text = run.Text;
@@ -192,21 +192,21 @@ public static class TextLayoutEngine
                         int j = i + 1;
                         while (j < text.Length && IsSpace(text[j]) == space) j++;
                         float w = metrics.MeasureWidth(text.AsSpan(i, j - i), size, run.Bold, run.Font);
-                        pieces.Add(new Piece(space ? PieceKind.Space : PieceKind.Word, r, i, j - i, w, run.NoBreak));
+                        segments.Add(new Segment(space ? SegmentKind.Space : SegmentKind.Word, r, i, j - i, w, run.NoBreak));
                         i = j;
                     }
                     break;
             }
         }
-        return pieces;
+        return segments;
     }
 
     /// <summary>
-    /// Splits the pieces into lines. A "word" here is everything between two break chances (spaces
+    /// Splits the segments into lines. A "word" here is everything between two break chances (spaces
     /// outside nobr, forced breaks), so a sprite glued to a number stays with it. Spaces where a line
     /// wraps are dropped; spaces at the start of a forced line are kept.
     /// </summary>
-    private static List<LineSpan> BreakLines(List<Piece> pieces, float maxWidth)
+    private static List<LineSpan> BreakLines(List<Segment> segments, float maxWidth)
     {
         var spans = new List<LineSpan>();
         int lineStart = 0, contentEnd = 0;
@@ -214,10 +214,10 @@ public static class TextLayoutEngine
         bool hasContent = false;
 
         int i = 0;
-        while (i < pieces.Count)
+        while (i < segments.Count)
         {
-            var piece = pieces[i];
-            if (piece.Kind == PieceKind.Break)
+            var segment = segments[i];
+            if (segment.Kind == SegmentKind.Break)
             {
                 spans.Add(new LineSpan(lineStart, hasContent ? contentEnd : lineStart, hasContent ? committed : 0f));
                 lineStart = contentEnd = i + 1;
@@ -226,18 +226,18 @@ public static class TextLayoutEngine
                 i++;
                 continue;
             }
-            if (piece.BreakableSpace)
+            if (segment.BreakableSpace)
             {
-                pending += piece.Width;
+                pending += segment.Width;
                 i++;
                 continue;
             }
 
             int j = i;
             float width = 0f;
-            while (j < pieces.Count && pieces[j].Kind != PieceKind.Break && !pieces[j].BreakableSpace)
+            while (j < segments.Count && segments[j].Kind != SegmentKind.Break && !segments[j].BreakableSpace)
             {
-                width += pieces[j].Width;
+                width += segments[j].Width;
                 j++;
             }
             if (hasContent && committed + pending + width > maxWidth + Epsilon)
