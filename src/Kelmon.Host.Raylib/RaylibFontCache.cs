@@ -1,0 +1,166 @@
+using Kelmon.Host.Logging;
+using Kelmon.Host.Rendering;
+using Raylib_cs;
+
+namespace Kelmon.Host.Raylib;
+
+/// <summary>
+/// Fonts rasterised at the size they are drawn, one per (family, bold, whole pixel size), kept
+/// until they have gone unused for a while. Every family has one character set; a text with a
+/// character outside it adds the character and the family's faces are rebuilt on next use. Old
+/// faces are unloaded at the start of the next frame, after Raylib has drawn what used them.
+/// The system font comes from fontconfig; without it, Raylib's built-in font stands in.
+/// </summary>
+public sealed class RaylibFontCache : IDisposable
+{
+    /// <summary>Sizes above this are drawn from the face at this size, scaled up.</summary>
+    public const int MaxRasterSize = 160;
+    private const int MinRasterSize = 6;
+    private const int KeepFaces = 48;
+    private const int UnusedFramesBeforeEviction = 600;
+
+    private readonly record struct FaceKey(int Family, bool Bold, int Size);
+
+    private sealed class Family
+    {
+        public required string Name;
+        public byte[]? Regular;
+        public byte[]? Bold;
+        public string RegularType = ".ttf";
+        public string BoldType = ".ttf";
+        public required CodepointSet Codepoints;
+    }
+
+    private readonly List<Family> _families = new();
+    private readonly Dictionary<FaceKey, RaylibFontFace> _faces = new();
+    private readonly List<Font> _retired = new();
+    private readonly List<FaceKey> _evict = new();
+    private RaylibFontFace? _defaultFace;
+    private long _frame;
+
+    /// <summary>Sets up the default family from the system UI font (needs an open window).</summary>
+    public RaylibFontCache()
+    {
+        var (regular, bold) = SystemFonts.FindUiFont();
+        Register("UI", regular, bold);
+        if (regular is null) Log.Info("Fonts: no system TTF found through fontconfig; using Raylib's built-in font");
+        else Log.Info($"Fonts: UI font {regular}" + (bold is null ? " (no bold face)" : $", bold {bold}"));
+    }
+
+    public int FaceCount => _faces.Count;
+    public bool HasSystemFont => _families[0].Regular is not null;
+
+    /// <summary>Adds a family from TTF/OTF files and returns its id; a file that cannot be read is logged and the family falls back.</summary>
+    public FontId Register(string name, string? regularPath, string? boldPath)
+    {
+        var family = new Family
+        {
+            Name = name,
+            Regular = Read(regularPath),
+            Bold = Read(boldPath),
+            Codepoints = new CodepointSet(CodepointSet.Defaults()),
+        };
+        if (regularPath is not null) family.RegularType = Path.GetExtension(regularPath).ToLowerInvariant();
+        if (boldPath is not null) family.BoldType = Path.GetExtension(boldPath).ToLowerInvariant();
+        _families.Add(family);
+        return new FontId(_families.Count - 1);
+    }
+
+    /// <summary>Call once at the start of each frame: unloads retired faces and long-unused ones.</summary>
+    public void BeginFrame()
+    {
+        _frame++;
+        foreach (var font in _retired) Raylib_cs.Raylib.UnloadFont(font);
+        _retired.Clear();
+
+        if (_faces.Count <= KeepFaces / 2) return;
+        _evict.Clear();
+        foreach (var (key, face) in _faces)
+            if (_frame - face.LastUsedFrame > UnusedFramesBeforeEviction || _faces.Count - _evict.Count > KeepFaces && _frame - face.LastUsedFrame > 1)
+                _evict.Add(key);
+        foreach (var key in _evict)
+        {
+            if (_faces.Remove(key, out var face) && !face.IsDefault) Raylib_cs.Raylib.UnloadFont(face.Font);
+        }
+    }
+
+    /// <summary>
+    /// The face to draw or measure <paramref name="text"/> with at <paramref name="size"/> pixels,
+    /// first adding any character the family lacks.
+    /// </summary>
+    internal RaylibFontFace Get(FontId id, bool bold, float size, ReadOnlySpan<char> text)
+    {
+        var family = _families[(uint)id.Value < (uint)_families.Count ? id.Value : 0];
+        var data = bold ? family.Bold ?? family.Regular : family.Regular;
+        if (data is null) return DefaultFace();
+
+        family.Codepoints.AddMissing(text);
+        int px = Math.Clamp((int)MathF.Round(size), MinRasterSize, MaxRasterSize);
+        bool useBold = bold && family.Bold is not null;
+        var key = new FaceKey(id.Value, useBold, px);
+        if (_faces.TryGetValue(key, out var face) && face.Version == family.Codepoints.Version)
+        {
+            face.LastUsedFrame = _frame;
+            return face;
+        }
+        if (face is not null)
+        {
+            _retired.Add(face.Font);
+            _faces.Remove(key);
+        }
+        face = Load(family, useBold, px) ?? DefaultFace();
+        face.LastUsedFrame = _frame;
+        if (!face.IsDefault) _faces[key] = face;
+        return face;
+    }
+
+    private RaylibFontFace? Load(Family family, bool bold, int px)
+    {
+        var data = bold ? family.Bold! : family.Regular!;
+        var codepoints = family.Codepoints.ToArray();
+        var font = Raylib_cs.Raylib.LoadFontFromMemory(bold ? family.BoldType : family.RegularType, data, px, codepoints, codepoints.Length);
+        if (font.GlyphCount <= 0 || font.Texture.Id == 0)
+        {
+            Log.Error($"Fonts: could not rasterise {family.Name}{(bold ? " bold" : "")} at {px} px; using the built-in font");
+            if (bold) family.Bold = null;
+            else family.Regular = null;
+            return null;
+        }
+        Raylib_cs.Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        Log.Debug($"Fonts: {family.Name}{(bold ? " bold" : "")} {px} px with {codepoints.Length} characters");
+        return new RaylibFontFace(font, px, isDefault: false, family.Codepoints.Version);
+    }
+
+    private RaylibFontFace DefaultFace()
+    {
+        if (_defaultFace is null)
+        {
+            var font = Raylib_cs.Raylib.GetFontDefault();
+            _defaultFace = new RaylibFontFace(font, font.BaseSize, isDefault: true, 0);
+        }
+        return _defaultFace;
+    }
+
+    private static byte[]? Read(string? path)
+    {
+        if (path is null) return null;
+        try
+        {
+            return File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Fonts: cannot read '{path}': {e.Message}");
+            return null;
+        }
+    }
+
+    public void Dispose()
+    {
+        foreach (var font in _retired) Raylib_cs.Raylib.UnloadFont(font);
+        _retired.Clear();
+        foreach (var face in _faces.Values)
+            if (!face.IsDefault) Raylib_cs.Raylib.UnloadFont(face.Font);
+        _faces.Clear();
+    }
+}

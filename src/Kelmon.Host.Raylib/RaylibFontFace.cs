@@ -1,0 +1,75 @@
+using Raylib_cs;
+
+namespace Kelmon.Host.Raylib;
+
+/// <summary>
+/// One font rasterised at one pixel size, with its advance widths copied out so measuring text is
+/// a table lookup rather than a walk through Raylib's glyph list.
+/// </summary>
+internal sealed unsafe class RaylibFontFace
+{
+    private const int TableSize = 0x2400;
+    private readonly float[] _advance = new float[TableSize];
+    private readonly Dictionary<int, float> _advanceHigh = new();
+    private readonly float _fallback;
+
+    public RaylibFontFace(Font font, int pixelSize, bool isDefault, int version)
+    {
+        Font = font;
+        PixelSize = pixelSize;
+        IsDefault = isDefault;
+        Version = version;
+        Array.Fill(_advance, -1f);
+
+        float question = 0f;
+        for (int i = 0; i < font.GlyphCount; i++)
+        {
+            var glyph = font.Glyphs[i];
+            float adv = glyph.AdvanceX != 0 ? glyph.AdvanceX : font.Recs[i].Width;
+            if (glyph.Value is >= 0 and < TableSize) _advance[glyph.Value] = adv;
+            else _advanceHigh[glyph.Value] = adv;
+            if (glyph.Value == '?') question = adv;
+            if (glyph.Value == 'H') AscentAtBase = glyph.OffsetY + glyph.Image.Height;
+        }
+        _fallback = question > 0 ? question : font.BaseSize * 0.5f;
+        if (AscentAtBase <= 0) AscentAtBase = font.BaseSize * 0.8f;
+    }
+
+    public Font Font { get; }
+    /// <summary>The size the glyphs were rasterised at (the built-in font's own size for the fallback).</summary>
+    public int PixelSize { get; }
+    public bool IsDefault { get; }
+    /// <summary>The family's character-set version this face was built with.</summary>
+    public int Version { get; }
+    public long LastUsedFrame { get; set; }
+    /// <summary>Baseline below the em box top, at <see cref="PixelSize"/>.</summary>
+    public float AscentAtBase { get; }
+
+    /// <summary>Extra pixels after each glyph at a drawn size; Raylib's built-in font wants some air.</summary>
+    public float Spacing(float size) => IsDefault ? size / 10f : 0f;
+
+    public float Scale(float size) => size / Font.BaseSize;
+
+    public float Advance(int codepoint)
+    {
+        if (codepoint is >= 0 and < TableSize)
+        {
+            float a = _advance[codepoint];
+            return a >= 0f ? a : _fallback;
+        }
+        return _advanceHigh.TryGetValue(codepoint, out var v) ? v : _fallback;
+    }
+
+    public float Measure(ReadOnlySpan<char> text, float size)
+    {
+        float scale = Scale(size), spacing = Spacing(size), width = 0f;
+        for (int i = 0; i < text.Length; i++)
+        {
+            int cp = text[i];
+            if (char.IsHighSurrogate(text[i]) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1]))
+                cp = char.ConvertToUtf32(text[i], text[++i]);
+            width += Advance(cp) * scale + spacing;
+        }
+        return width;
+    }
+}

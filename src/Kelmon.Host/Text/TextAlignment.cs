@@ -1,0 +1,5 @@
+namespace Kelmon.Host.Text;
+
+public enum HorizontalAlignment { Left, Center, Right }
+
+public enum VerticalAlignment { Top, Middle, Bottom }
