@@ -1,8 +1,8 @@
 using Kelmon.Host.Logging;
 
-namespace Kelmon.Host.Tests.Storage;
+namespace Kelmon.Host.Tests;
 
-/// <summary>Captures log messages for the lifetime of a test.</summary>
+/// <summary>Captures log messages (at every level) for the lifetime of a test.</summary>
 public sealed class LogCapture : IDisposable
 {
     private readonly CapturingLogSink _sink = new();
@@ -15,10 +15,14 @@ public sealed class LogCapture : IDisposable
     }
 
     public IReadOnlyList<string> Warnings => _sink.At(LogLevel.Warning).ToList();
+
     public IReadOnlyList<string> Errors => _sink.At(LogLevel.Error).ToList();
 
     /// <summary>Warnings and errors together.</summary>
     public IReadOnlyList<string> Problems => Warnings.Concat(Errors).ToList();
+
+    public List<string> At(LogLevel level, string containing) =>
+        _sink.At(level).Where(m => m.Contains(containing, StringComparison.Ordinal)).ToList();
 
     public void Dispose()
     {
