@@ -51,6 +51,7 @@ public static class Launcher
             using var engine = new Engine(new EngineOptions { Clock = clock, DataDir = dataDir });
             var http = new SystemHttpClient(clock, engine.MainThread, host => IsNamedHost(settings, host));
             engine.AddSystem(http);
+            engine.AddSystem(new Views.SceneNameView(engine));
             Services.Assets = assets;
             Services.Http = http;
 

@@ -1,5 +1,6 @@
 using Kelmon.Host.Core;
 using Kelmon.Host.Logging;
+using Kelmon.Host.Raylib;
 
 namespace Kelmon.App;
 
@@ -8,14 +9,37 @@ public static class WindowLoop
 {
     public static int Run(Engine engine, CommandLine cl)
     {
-        Log.Warning("[WindowLoop] the window backend is not wired yet; running without a window");
-        var end = cl.Seconds ?? double.PositiveInfinity;
+        if (!RaylibBackend.HasDisplay())
+        {
+            Log.Error("[WindowLoop] there is no display to open the window on; use --headless to play without one");
+            engine.Fail("[WindowLoop] no display", exitCode: 4);
+            return 4;
+        }
+
+        using var window = RaylibWindow.Open(new WindowOptions { VSync = engine.App.VerticalSync, TargetFps = engine.App.TargetFrameRate });
+        engine.Renderer = window.Renderer;
+        engine.Input = window.Input;
+        engine.App.RefreshRate = Raylib_cs.Raylib.GetMonitorRefreshRate(Raylib_cs.Raylib.GetCurrentMonitor());
+
+        var limit = cl.Seconds ?? double.PositiveInfinity;
         var start = engine.Clock.RealSeconds;
+        var fps = engine.App.TargetFrameRate;
+        var vsync = engine.App.VerticalSync;
         while (!engine.HasExited)
         {
-            if (engine.Clock.RealSeconds - start >= end) engine.App.Quit();
+            if (window.ShouldClose) engine.App.Quit();
+            var elapsed = engine.Clock.RealSeconds - start;
+            if (elapsed >= limit) engine.App.Quit();
+            else if (cl.Screenshot != null && elapsed + 2.5 / Math.Max(1, fps) >= limit) window.RequestScreenshot(cl.Screenshot);
+
+            engine.App.SetPaused(Raylib_cs.Raylib.IsWindowMinimized());
+            engine.App.SetFocus(window.IsFocused);
+            if (engine.App.TargetFrameRate != fps) window.TargetFps = fps = engine.App.TargetFrameRate;
+            if (engine.App.VerticalSync != vsync) window.VSync = vsync = engine.App.VerticalSync;
+
+            window.BeginFrame();
             engine.Frame();
-            Thread.Sleep(16);
+            window.EndFrame();
         }
         return engine.App.ExitCode;
     }

@@ -1,5 +1,7 @@
 using Kelmon.Host.App;
+using Kelmon.Host.Input;
 using Kelmon.Host.Logging;
+using Kelmon.Host.Rendering;
 using Kelmon.Host.Routines;
 using Kelmon.Host.Saving;
 using Kelmon.Host.Scenes;
@@ -64,6 +66,12 @@ public sealed class Engine : IDisposable
     public SaveSystem Saves { get; }
     public PreferencesStore Prefs { get; }
     internal Lifecycle Lifecycle { get; }
+
+    /// <summary>Where draw systems draw: the window's renderer, or a headless one.</summary>
+    public IRenderer Renderer { get; set; } = new HeadlessRenderer();
+
+    /// <summary>This frame's input, polled by the host loop before the frame runs.</summary>
+    public IInputSource Input { get; set; } = new ScriptedInput();
 
     /// <summary>True once the quit path has finished (or a fatal error stopped the game).</summary>
     public bool HasExited { get; private set; }

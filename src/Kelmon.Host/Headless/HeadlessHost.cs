@@ -22,6 +22,7 @@ public sealed class HeadlessHost
     public void Step(double seconds = FrameSeconds)
     {
         Clock.Advance(seconds);
+        Engine.Input.Poll();
         Engine.Frame();
     }
 
