@@ -11,10 +11,11 @@ namespace KelmonGame.EventSystem;
 /// made (and kept across loads) on first use; every operation is static.
 /// </summary>
 /// <remarks>
-/// Int, float, string and scene-object callbacks have their own overloads so a method group can be
-/// passed as is; any other payload type (a person, a hood) goes through the generic overloads with
-/// the type named: <c>StartListening&lt;Person&gt;("OnNewMember", OnNewMember)</c>. The payload's
-/// static type picks the table, so raise with the same type the listeners take.
+/// Float, string and scene-object callbacks have their own overloads so a method group can be
+/// passed as is; any other payload type (an int, a person, a hood) goes through the generic
+/// overloads with the type named: <c>StartListening&lt;Person&gt;("OnNewMember", OnNewMember)</c>.
+/// (An int overload beside the float one would make every float method group ambiguous.) The
+/// payload's static type picks the table, so raise with the same type the listeners take.
 /// </remarks>
 public sealed class EventManager : Component
 {
@@ -60,14 +61,12 @@ public sealed class EventManager : Component
     // ---- listening ----
 
     public static void StartListening(string eventName, Action listener) => Add(eventName, typeof(NoPayload), listener);
-    public static void StartListening(string eventName, Action<int> listener) => Add(eventName, typeof(int), listener);
     public static void StartListening(string eventName, Action<float> listener) => Add(eventName, typeof(float), listener);
     public static void StartListening(string eventName, Action<string> listener) => Add(eventName, typeof(string), listener);
     public static void StartListening(string eventName, Action<SceneObject> listener) => Add(eventName, typeof(SceneObject), listener);
     public static void StartListening<T>(string eventName, Action<T> listener) => Add(eventName, typeof(T), listener);
 
     public static void StopListening(string eventName, Action listener) => Remove(eventName, typeof(NoPayload), listener);
-    public static void StopListening(string eventName, Action<int> listener) => Remove(eventName, typeof(int), listener);
     public static void StopListening(string eventName, Action<float> listener) => Remove(eventName, typeof(float), listener);
     public static void StopListening(string eventName, Action<string> listener) => Remove(eventName, typeof(string), listener);
     public static void StopListening(string eventName, Action<SceneObject> listener) => Remove(eventName, typeof(SceneObject), listener);
