@@ -65,10 +65,11 @@ public sealed class GlobalTimeProvider : ITimeProvider
         get
         {
             if (!IsSynced) return _deviceUtc();
-            var ticks = _serverUtcAtSync.Ticks + (_monotonic() - _monotonicAtSync) * TimeSpan.TicksPerSecond;
-            if (ticks >= DateTime.MaxValue.Ticks) return DateTime.SpecifyKind(DateTime.MaxValue, DateTimeKind.Utc);
-            if (ticks <= DateTime.MinValue.Ticks) return DateTime.SpecifyKind(DateTime.MinValue, DateTimeKind.Utc);
-            return new DateTime((long)ticks, DateTimeKind.Utc);
+            var elapsed = Math.Round((_monotonic() - _monotonicAtSync) * TimeSpan.TicksPerSecond);
+            var room = (double)(DateTime.MaxValue.Ticks - _serverUtcAtSync.Ticks);
+            if (elapsed >= room) return DateTime.SpecifyKind(DateTime.MaxValue, DateTimeKind.Utc);
+            if (elapsed <= -_serverUtcAtSync.Ticks) return DateTime.SpecifyKind(DateTime.MinValue, DateTimeKind.Utc);
+            return new DateTime(_serverUtcAtSync.Ticks + (long)elapsed, DateTimeKind.Utc);
         }
     }
 

@@ -102,10 +102,17 @@ public sealed class SimpleTimer
             Log.Warning($"[SimpleTimer] ignored a reduction by {seconds} seconds");
             return;
         }
-        var ticks = (double)Duration.Ticks - Math.Round(seconds * 1000.0) * TimeSpan.TicksPerMillisecond;
-        Duration = ticks >= TimeSpan.MaxValue.Ticks ? TimeSpan.MaxValue
-            : ticks <= TimeSpan.MinValue.Ticks ? TimeSpan.MinValue
-            : TimeSpan.FromTicks((long)ticks);
+        var cut = Math.Round(seconds * 1000.0) * TimeSpan.TicksPerMillisecond;
+        if (cut >= long.MaxValue || cut <= long.MinValue)
+        {
+            Duration = cut > 0 ? TimeSpan.MinValue : TimeSpan.MaxValue;
+            return;
+        }
+        var ticks = Duration.Ticks;
+        var by = (long)cut;
+        Duration = by > 0 && ticks < long.MinValue + by ? TimeSpan.MinValue
+            : by < 0 && ticks > long.MaxValue + by ? TimeSpan.MaxValue
+            : TimeSpan.FromTicks(ticks - by);
     }
 
     /// <summary>Time left while running, never below zero; zero in every other state.</summary>
@@ -120,9 +127,9 @@ public sealed class SimpleTimer
     public DateTime GetEndDate()
     {
         if (State == TimerState.Idle) return DateTime.MinValue;
-        var ticks = StartTime.Ticks + (double)Duration.Ticks;
-        if (ticks >= DateTime.MaxValue.Ticks) return DateTime.SpecifyKind(DateTime.MaxValue, StartTime.Kind);
-        if (ticks <= DateTime.MinValue.Ticks) return DateTime.SpecifyKind(DateTime.MinValue, StartTime.Kind);
+        var span = Duration.Ticks;
+        if (span > DateTime.MaxValue.Ticks - StartTime.Ticks) return DateTime.SpecifyKind(DateTime.MaxValue, StartTime.Kind);
+        if (span < -StartTime.Ticks) return DateTime.SpecifyKind(DateTime.MinValue, StartTime.Kind);
         return StartTime.Add(Duration);
     }
 
