@@ -1,0 +1,26 @@
+using KelmonGame.EventSystem;
+using KelmonGame.Extensions;
+using KelmonGame.RemoteConfig;
+using KelmonGame.Saving;
+using KelmonGame.Singleton;
+using KelmonGame.Timers;
+
+namespace KelmonGame;
+
+/// <summary>
+/// Puts every static of the core services back as at launch: the bus in use, the cached
+/// singletons, the clock of the daily counters, the remote values, the time service's client and
+/// the term lookup. Tests call it before and after each case.
+/// </summary>
+internal static class CoreStatics
+{
+    public static void ResetForTests()
+    {
+        EventManager.ResetForTests();
+        SingletonResets.ResetAll();
+        SaveData.ResetForTests();
+        KelmonRemoteConfig.ResetForTests();
+        TimeService.ResetForTests();
+        GameTerms.ResetForTests();
+    }
+}

@@ -1,2 +1,0 @@
-namespace KelmonGame;
-internal static class GameAssembly { }
