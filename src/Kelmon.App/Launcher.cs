@@ -7,14 +7,14 @@ using Kelmon.Host.Headless;
 using Kelmon.Host.Logging;
 using Kelmon.Host.Net;
 using Kelmon.Host.Time;
+using KelmonGame.Saving;
+using KelmonGame.Timers;
 
 namespace Kelmon.App;
 
 /// <summary>Sets the game up from the command line and runs it headless or in the window.</summary>
 public static class Launcher
 {
-    public const string SessionCountKey = "SessionCount";
-
     public static string ContentDir => Path.Combine(AppContext.BaseDirectory, "content");
 
     public static int Run(CommandLine cl)
@@ -54,9 +54,10 @@ public static class Launcher
             engine.AddSystem(new Views.SceneNameView(engine));
             Services.Assets = assets;
             Services.Http = http;
+            TimeService.Http = http;
 
             PreferenceSeed.Apply(engine.Prefs, cl.Prefs);
-            engine.BeforeFirstScene += () => engine.Prefs.SetInt(SessionCountKey, engine.Prefs.GetInt(SessionCountKey) + 1);
+            engine.BeforeFirstScene += SaveData.IncrementSessionCount;
             PlaceholderScenes.Register(engine.Scenes);
 
             using var sigint = PosixSignalRegistration.Create(PosixSignal.SIGINT, ctx => RequestQuit(ctx, engine));

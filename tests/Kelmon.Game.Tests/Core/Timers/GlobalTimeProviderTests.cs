@@ -15,7 +15,7 @@ public class GlobalTimeProviderTests : CoreTest
     {
     }
 
-    private readonly FakeHttpClient _http = new();
+    private readonly ScriptedHttpClient _http = new();
     private TimeSpan _deviceClockSetBy = TimeSpan.Zero;
     private readonly GlobalTimeProvider _provider;
     private readonly List<string> _outcome = new();
@@ -34,11 +34,11 @@ public class GlobalTimeProviderTests : CoreTest
 
     public static IEnumerable<object[]> Answers() => new[]
     {
-        new object[] { "body", FakeHttpClient.Reply(200, """{"ip":"203.0.113.9","datetime":"2024-05-01T10:00:00.123456789+03:00","utc_offset":"+03:00"}"""),
+        new object[] { "body", ScriptedHttpClient.Reply(200, """{"ip":"203.0.113.9","datetime":"2024-05-01T10:00:00.123456789+03:00","utc_offset":"+03:00"}"""),
             Server.AddTicks(1_234_567), "+03:00" },
-        new object[] { "body in UTC", FakeHttpClient.Reply(200, """{"utc_datetime":"2024-05-01T07:00:00Z","utc_offset":"-03:30"}"""), Server, "-03:30" },
-        new object[] { "200 with a Date header only", FakeHttpClient.Reply(200, "pong", ("Date", "Wed, 01 May 2024 07:00:00 GMT")), Server, null! },
-        new object[] { "500 with a Date header", FakeHttpClient.Reply(500, """{"datetime":"1999-01-01T00:00:00Z"}""", ("Date", "Wed, 01 May 2024 07:00:00 GMT")), Server, null! },
+        new object[] { "body in UTC", ScriptedHttpClient.Reply(200, """{"utc_datetime":"2024-05-01T07:00:00Z","utc_offset":"-03:30"}"""), Server, "-03:30" },
+        new object[] { "200 with a Date header only", ScriptedHttpClient.Reply(200, "pong", ("Date", "Wed, 01 May 2024 07:00:00 GMT")), Server, null! },
+        new object[] { "500 with a Date header", ScriptedHttpClient.Reply(500, """{"datetime":"1999-01-01T00:00:00Z"}""", ("Date", "Wed, 01 May 2024 07:00:00 GMT")), Server, null! },
     };
 
     [Theory]
@@ -60,9 +60,9 @@ public class GlobalTimeProviderTests : CoreTest
 
     public static IEnumerable<object[]> Failures() => new[]
     {
-        new object[] { "no time at all", FakeHttpClient.Reply(200, """{"ip":"203.0.113.9"}"""), "kod: 200" },
-        new object[] { "500 without a Date header", FakeHttpClient.Reply(500, """{"datetime":"2024-05-01T10:00:00+03:00"}"""), "hata: HTTP 500 | kod: 500" },
-        new object[] { "a Date header that does not parse", FakeHttpClient.Reply(200, "", ("Date", "yesterday")), "kod: 200" },
+        new object[] { "no time at all", ScriptedHttpClient.Reply(200, """{"ip":"203.0.113.9"}"""), "kod: 200" },
+        new object[] { "500 without a Date header", ScriptedHttpClient.Reply(500, """{"datetime":"2024-05-01T10:00:00+03:00"}"""), "hata: HTTP 500 | kod: 500" },
+        new object[] { "a Date header that does not parse", ScriptedHttpClient.Reply(200, "", ("Date", "yesterday")), "kod: 200" },
         new object[] { "time-out", HttpResult.Failed("timed out after 8 s", HttpResultKind.TimedOut), "hata: timed out after 8 s | kod: 0" },
         new object[] { "no connection", HttpResult.Failed("connection refused"), "hata: connection refused" },
     };
@@ -83,7 +83,7 @@ public class GlobalTimeProviderTests : CoreTest
     [Fact]
     public void AFailureKeepsTheEarlierSync()
     {
-        _http.Then(FakeHttpClient.Reply(200, """{"datetime":"2024-05-01T07:00:00Z"}""")).Then(HttpResult.Failed("down"));
+        _http.Then(ScriptedHttpClient.Reply(200, """{"datetime":"2024-05-01T07:00:00Z"}""")).Then(HttpResult.Failed("down"));
         Sync();
         Host.Step(10);
         Sync();
@@ -96,7 +96,7 @@ public class GlobalTimeProviderTests : CoreTest
     [Fact]
     public void TimeRunsOnTheMonotonicClockAndIgnoresSmallDeviceClockChanges()
     {
-        _http.Then(FakeHttpClient.Reply(200, """{"datetime":"2024-05-01T07:00:00Z"}"""));
+        _http.Then(ScriptedHttpClient.Reply(200, """{"datetime":"2024-05-01T07:00:00Z"}"""));
         Sync();
         var synced = _provider.Now;
 
@@ -109,7 +109,7 @@ public class GlobalTimeProviderTests : CoreTest
     [Fact]
     public void ASyncIsDroppedWhenTheClocksPartByMoreThanAMinute()
     {
-        _http.Then(FakeHttpClient.Reply(200, """{"datetime":"2024-05-01T07:00:00Z"}"""));
+        _http.Then(ScriptedHttpClient.Reply(200, """{"datetime":"2024-05-01T07:00:00Z"}"""));
         Sync();
 
         _deviceClockSetBy = TimeSpan.FromHours(2);
@@ -146,7 +146,7 @@ public class GlobalTimeProviderTests : CoreTest
         var owner = Sync();
         owner.Owner.DestroyImmediate();
 
-        _http.Answer(FakeHttpClient.Reply(200, """{"datetime":"2024-05-01T07:00:00Z"}"""));
+        _http.Answer(ScriptedHttpClient.Reply(200, """{"datetime":"2024-05-01T07:00:00Z"}"""));
         Host.Step();
 
         Assert.Empty(_outcome);

@@ -1,26 +1,11 @@
-using System.Reflection;
-using Kelmon.Host.Net;
-
-namespace Kelmon.Game.Tests.Core;
+namespace Kelmon.Host.Net;
 
 /// <summary>
-/// An HTTP client that answers from a script: each request gets the next scripted answer at once,
+/// An HTTP client for tests and offline stand-ins that answers from a script: each request gets the next scripted answer at once,
 /// or stays open until <see cref="Answer"/> when the script says so.
 /// </summary>
-/// <remarks>
-/// The host does not let code outside it make or finish an operation, so this reaches its
-/// constructor and completion through reflection.
-/// </remarks>
-public sealed class FakeHttpClient : IHttpClient
+public sealed class ScriptedHttpClient : IHttpClient
 {
-    private static readonly ConstructorInfo NewOperation = typeof(HttpOperation).GetConstructor(
-        BindingFlags.Instance | BindingFlags.NonPublic, new[] { typeof(HttpRequest), typeof(double) })
-        ?? throw new InvalidOperationException("HttpOperation(HttpRequest, double) not found");
-
-    private static readonly MethodInfo CompleteOperation = typeof(HttpOperation).GetMethod(
-        "Complete", BindingFlags.Instance | BindingFlags.NonPublic)
-        ?? throw new InvalidOperationException("HttpOperation.Complete not found");
-
     private readonly Queue<HttpResult?> _script = new();
 
     public List<HttpRequest> Requests { get; } = new();
@@ -28,14 +13,14 @@ public sealed class FakeHttpClient : IHttpClient
     public HttpOperation? Open { get; private set; }
 
     /// <summary>The next request is answered with <paramref name="result"/>.</summary>
-    public FakeHttpClient Then(HttpResult result)
+    public ScriptedHttpClient Then(HttpResult result)
     {
         _script.Enqueue(result);
         return this;
     }
 
     /// <summary>The next request stays open until <see cref="Answer"/>.</summary>
-    public FakeHttpClient ThenNoAnswer()
+    public ScriptedHttpClient ThenNoAnswer()
     {
         _script.Enqueue(null);
         return this;
@@ -44,7 +29,7 @@ public sealed class FakeHttpClient : IHttpClient
     public HttpOperation Send(HttpRequest request)
     {
         Requests.Add(request);
-        var op = (HttpOperation)NewOperation.Invoke(new object[] { request, request.TimeoutSeconds });
+        var op = new HttpOperation(request, request.TimeoutSeconds);
         var next = _script.Count > 0 ? _script.Dequeue() : HttpResult.Failed("nothing scripted");
         if (next == null) Open = op;
         else Complete(op, next);
@@ -59,7 +44,7 @@ public sealed class FakeHttpClient : IHttpClient
         Complete(op, result);
     }
 
-    private static void Complete(HttpOperation op, HttpResult result) => CompleteOperation.Invoke(op, new object[] { result });
+    private static void Complete(HttpOperation op, HttpResult result) => op.Complete(result);
 
     public static HttpResult Reply(int status, string body = "", params (string Name, string Value)[] headers)
     {
