@@ -22,8 +22,8 @@ internal static class VornikValueConverter
             if (target == typeof(string))
                 return (T)(object)(answer is IFormattable f ? f.ToString(null, CultureInfo.InvariantCulture) : answer.ToString() ?? "");
             if (answer is string text) return Parse(text, target, out var parsed) ? (T)parsed! : defaultValue;
-            if (target == typeof(bool)) return defaultValue;
-            if (target.IsEnum) return defaultValue;
+            // A flag stays a flag and a number stays a number.
+            if (target == typeof(bool) || answer is bool || target.IsEnum) return defaultValue;
             var converted = System.Convert.ChangeType(answer, target, CultureInfo.InvariantCulture);
             if (converted is float fl && !float.IsFinite(fl) && answer is not float) return defaultValue;
             return (T)converted;
@@ -38,7 +38,7 @@ internal static class VornikValueConverter
     {
         value = null;
         text = text.Trim();
-        const NumberStyles number = NumberStyles.Float | NumberStyles.AllowThousands;
+        const NumberStyles number = NumberStyles.Float;
         var c = CultureInfo.InvariantCulture;
         switch (Type.GetTypeCode(target))
         {

@@ -12,6 +12,11 @@ public static class VornikLogger
     private static bool _cached;
     private static bool _debugEnabled;
 
+    static VornikLogger()
+    {
+        VornikStatics.OnReset(ResetGate);
+    }
+
     /// <summary>Whether Debug lines are written; decided on the first read and never again.</summary>
     public static bool DebugEnabled
     {
