@@ -1,3 +1,6 @@
+using Kelmon.Host.Core;
+using Kelmon.Host.Time;
+
 namespace Zep.VornikSDK.Runtime.Performance;
 
 /// <summary>
@@ -44,10 +47,10 @@ public abstract class PerformanceMetricBase
         }
     }
 
-    /// <summary>The value to report: an on-read metric calculates first.</summary>
+    /// <summary>The value to report: an on-read metric calculates first, with the current frame's time.</summary>
     public object? ReadValue()
     {
-        if (IsOnRead) Calculate(0);
+        if (IsOnRead) Calculate(Engine.HasCurrent ? GameTime.DeltaTime : 0f);
         return CachedValue;
     }
 }
