@@ -22,5 +22,6 @@ internal static class CoreStatics
         KelmonRemoteConfig.ResetForTests();
         TimeService.ResetForTests();
         GameTerms.ResetForTests();
+        Analytics.KelmonAnalytics.ResetForTests();
     }
 }
