@@ -1,1 +1,4 @@
-BenchmarkDotNet.Running.BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+using BenchmarkDotNet.Running;
+
+// dotnet run -c Release --project bench/Kelmon.Bench -- --filter '*'
+BenchmarkSwitcher.FromAssembly(typeof(Kelmon.Bench.HeadlessFrameBenchmarks).Assembly).Run(args);

@@ -1,0 +1,87 @@
+using System.Globalization;
+
+namespace Kelmon.App;
+
+/// <summary>The app's command line.</summary>
+public sealed class CommandLine
+{
+    public const string Usage = """
+        Usage: Kelmon [options]
+          --headless            run the scenes with no window, on a manual clock, as fast as possible
+          --seconds N           play N seconds of unscaled game time, then quit
+          --data-dir DIR        folder for saves and logs (default: $XDG_DATA_HOME/kelmon or ~/.local/share/kelmon)
+          --screenshot FILE     write a PNG of the last frame (window mode)
+          --pref KEY=VALUE      set a preference before the first scene (repeatable; int, float or text)
+          --gallery             show every widget, ease and icon on one screen
+          --help                show this text
+        """;
+
+    public bool Headless { get; private set; }
+    public double? Seconds { get; private set; }
+    public string? DataDir { get; private set; }
+    public string? Screenshot { get; private set; }
+    public bool Gallery { get; private set; }
+    public bool Help { get; private set; }
+    public List<KeyValuePair<string, string>> Prefs { get; } = new();
+
+    /// <summary>Parses the arguments; returns null and an error text when they are wrong.</summary>
+    public static CommandLine? Parse(IReadOnlyList<string> args, out string error)
+    {
+        var cl = new CommandLine();
+        error = "";
+        for (var i = 0; i < args.Count; i++)
+        {
+            var arg = args[i];
+            string Next()
+            {
+                if (i + 1 >= args.Count) throw new FormatException($"{arg} needs a value");
+                return args[++i];
+            }
+
+            try
+            {
+                switch (arg)
+                {
+                    case "--headless": cl.Headless = true; break;
+                    case "--gallery": cl.Gallery = true; break;
+                    case "--help" or "-h": cl.Help = true; break;
+                    case "--seconds":
+                        var text = Next();
+                        if (!double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var s) || !double.IsFinite(s) || s < 0)
+                            throw new FormatException($"--seconds takes a non-negative number, not \"{text}\"");
+                        cl.Seconds = s;
+                        break;
+                    case "--data-dir": cl.DataDir = Next(); break;
+                    case "--screenshot": cl.Screenshot = Next(); break;
+                    case "--pref":
+                        var pair = Next();
+                        var eq = pair.IndexOf('=');
+                        if (eq <= 0) throw new FormatException($"--pref takes KEY=VALUE, not \"{pair}\"");
+                        cl.Prefs.Add(new(pair[..eq], pair[(eq + 1)..]));
+                        break;
+                    default: throw new FormatException($"unknown option {arg}");
+                }
+            }
+            catch (FormatException e)
+            {
+                error = e.Message;
+                return null;
+            }
+        }
+        return cl;
+    }
+
+    /// <summary>The user's data folder for the game on this platform.</summary>
+    public static string DefaultDataDir()
+    {
+        if (OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD())
+        {
+            var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+            var baseDir = !string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)
+                ? xdg
+                : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
+            return Path.Combine(baseDir, "kelmon");
+        }
+        return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), "Kelmon");
+    }
+}

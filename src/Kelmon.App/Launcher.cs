@@ -1,0 +1,100 @@
+using System.Runtime.InteropServices;
+using Kelmon.App.Scenes;
+using Kelmon.Host.Config;
+using Kelmon.Host.Content;
+using Kelmon.Host.Core;
+using Kelmon.Host.Headless;
+using Kelmon.Host.Logging;
+using Kelmon.Host.Net;
+using Kelmon.Host.Time;
+
+namespace Kelmon.App;
+
+/// <summary>Sets the game up from the command line and runs it headless or in the window.</summary>
+public static class Launcher
+{
+    public const string SessionCountKey = "SessionCount";
+
+    public static string ContentDir => Path.Combine(AppContext.BaseDirectory, "content");
+
+    public static int Run(CommandLine cl)
+    {
+        var dataDir = Path.GetFullPath(cl.DataDir ?? CommandLine.DefaultDataDir());
+        using var folderLock = DataFolderLock.TryAcquire(dataDir);
+        if (folderLock == null)
+        {
+            Console.Error.WriteLine($"Kelmon is already running on the data folder {dataDir}; close it first.");
+            return 3;
+        }
+
+        using var fileLog = new FileLogSink(Path.Combine(dataDir, "kelmon.log"));
+        Log.AddSink(fileLog);
+        try
+        {
+            var settings = Settings.Load(Path.Combine(ContentDir, "settings.json"), Path.Combine(dataDir, Settings.OverrideFileName));
+            Settings.Current = settings;
+            if (Log.TryParseLevel(settings.GetString("logLevel"), out var level)) Log.Level = level;
+
+            AssetDatabase assets;
+            try
+            {
+                assets = AssetDatabase.LoadFolder(Path.Combine(ContentDir, "assets"), GameAssemblies());
+            }
+            catch (ContentException e)
+            {
+                Log.Error($"[Launcher] the game's content is broken, not starting:\n{e.Message}");
+                return 2;
+            }
+
+            var manual = cl.Headless ? new ManualClock() : null;
+            IClock clock = manual != null ? manual : new SystemClock();
+            using var engine = new Engine(new EngineOptions { Clock = clock, DataDir = dataDir });
+            var http = new SystemHttpClient(clock, engine.MainThread, host => IsNamedHost(settings, host));
+            engine.AddSystem(http);
+            Services.Assets = assets;
+            Services.Http = http;
+
+            PreferenceSeed.Apply(engine.Prefs, cl.Prefs);
+            engine.BeforeFirstScene += () => engine.Prefs.SetInt(SessionCountKey, engine.Prefs.GetInt(SessionCountKey) + 1);
+            PlaceholderScenes.Register(engine.Scenes);
+
+            using var sigint = PosixSignalRegistration.Create(PosixSignal.SIGINT, ctx => RequestQuit(ctx, engine));
+            using var sigterm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, ctx => RequestQuit(ctx, engine));
+
+            engine.Boot();
+            if (manual != null)
+            {
+                var host = new HeadlessHost(engine, manual);
+                return host.Run(cl.Seconds ?? double.PositiveInfinity);
+            }
+            return WindowLoop.Run(engine, cl);
+        }
+        finally
+        {
+            Log.RemoveSink(fileLog);
+        }
+    }
+
+    private static void RequestQuit(PosixSignalContext ctx, Engine engine)
+    {
+        ctx.Cancel = true;
+        engine.MainThread.Post(() => engine.App.Quit());
+    }
+
+    /// <summary>A host is reachable only when some setting names it.</summary>
+    private static bool IsNamedHost(Settings settings, string host)
+    {
+        foreach (var value in settings.AllStringValues())
+        {
+            if (string.Equals(value, host, StringComparison.OrdinalIgnoreCase)) return true;
+            if (Uri.TryCreate(value, UriKind.Absolute, out var uri) && string.Equals(uri.Host, host, StringComparison.OrdinalIgnoreCase)) return true;
+        }
+        return false;
+    }
+
+    private static IEnumerable<System.Reflection.Assembly> GameAssemblies() => new[]
+    {
+        typeof(ConfigAsset).Assembly,
+        typeof(Launcher).Assembly,
+    };
+}

@@ -1,0 +1,226 @@
+using Kelmon.Host.App;
+using Kelmon.Host.Logging;
+using Kelmon.Host.Routines;
+using Kelmon.Host.Saving;
+using Kelmon.Host.Scenes;
+using Kelmon.Host.Storage;
+using Kelmon.Host.Time;
+
+namespace Kelmon.Host.Core;
+
+/// <summary>
+/// One running game: clocks, scenes, components, routines, storage and the frame loop. A frame
+/// runs: pending starts, input, posted work, fixed steps, updates, routines and delayed calls,
+/// late updates, tweens, deferred destroys, scene activation, automatic saves, the quit path, draw.
+/// </summary>
+public sealed class Engine : IDisposable
+{
+    public const string PreferencesFileName = "prefs.json";
+    public const string WorldFileName = "world.json";
+
+    private static Engine? _current;
+    private readonly List<IFrameSystem> _systems = new();
+    private readonly double _autoSaveSeconds;
+    private double _nextAutoSave;
+    private double _fixedAccumulator;
+    private bool _booted;
+
+    public Engine(EngineOptions? options = null)
+    {
+        options ??= new EngineOptions();
+        Clock = options.Clock;
+        DataDir = options.DataDir;
+        Time = new FrameClock(Clock);
+        Random = new RandomSource(options.Seed);
+        Lifecycle = new Lifecycle(this);
+        Scheduler = new RoutineScheduler(Time);
+        MainThread = new MainThreadQueue();
+        App = new AppLifecycle();
+        if (DataDir != null) Directory.CreateDirectory(DataDir);
+        Prefs = DataDir == null ? PreferencesStore.CreateInMemory() : new PreferencesStore(Path.Combine(DataDir, PreferencesFileName));
+        Storage.Prefs.Store = Prefs;
+        Saves = new SaveSystem(DataDir == null ? null : Path.Combine(DataDir, WorldFileName));
+        _current = this;
+        Scenes = new SceneManager(this);
+        _autoSaveSeconds = options.AutoSaveSeconds;
+        _nextAutoSave = Clock.RealSeconds + _autoSaveSeconds;
+        App.OnFocusInternal = OnFocus;
+        App.OnPauseInternal = OnPause;
+    }
+
+    /// <summary>The engine of this process (the last one created).</summary>
+    public static Engine Current => _current ?? throw new InvalidOperationException("no engine is running");
+
+    public static bool HasCurrent => _current != null;
+
+    public IClock Clock { get; }
+    public FrameClock Time { get; }
+    public string? DataDir { get; }
+    public RandomSource Random { get; }
+    public RoutineScheduler Scheduler { get; }
+    public MainThreadQueue MainThread { get; }
+    public AppLifecycle App { get; }
+    public SceneManager Scenes { get; }
+    public SaveSystem Saves { get; }
+    public PreferencesStore Prefs { get; }
+    internal Lifecycle Lifecycle { get; }
+
+    /// <summary>True once the quit path has finished (or a fatal error stopped the game).</summary>
+    public bool HasExited { get; private set; }
+
+    /// <summary>True while quitting or while a scene unloads: teardown code checks this.</summary>
+    public bool IsQuittingOrUnloading => App.IsQuitting || Scenes.IsUnloading;
+
+    /// <summary>Runs once per launch, before the first scene is built.</summary>
+    public event Action? BeforeFirstScene;
+
+    public void AddSystem(IFrameSystem system) => _systems.Add(system);
+
+    public void RemoveSystem(IFrameSystem system) => _systems.Remove(system);
+
+    /// <summary>Runs the once-per-launch hook and builds the first scene.</summary>
+    public void Boot(int firstScene = 0)
+    {
+        if (_booted) throw new InvalidOperationException("the engine is already booted");
+        _booted = true;
+        BeforeFirstScene?.Invoke();
+        Scenes.LoadNow(firstScene);
+    }
+
+    public void Frame()
+    {
+        if (HasExited) return;
+        Time.BeginFrame();
+        Lifecycle.RunPendingStarts();
+        RunSystems(FramePhase.Input);
+        MainThread.Drain();
+        RunFixedSteps();
+        Lifecycle.RunUpdates();
+        Scheduler.Run();
+        Lifecycle.RunLateUpdates();
+        RunSystems(FramePhase.Tweens);
+        Lifecycle.RunDeferredDestroys();
+        try
+        {
+            Scenes.EndOfFrame();
+        }
+        catch (Exception e)
+        {
+            Fail($"[Engine] scene could not be built: {e.Message}");
+            return;
+        }
+        if (Clock.RealSeconds >= _nextAutoSave)
+        {
+            _nextAutoSave = Clock.RealSeconds + _autoSaveSeconds;
+            Persist("interval");
+        }
+        if (App.QuitRequested)
+        {
+            RunQuitPath();
+            return;
+        }
+        RunSystems(FramePhase.Draw);
+    }
+
+    private void RunFixedSteps()
+    {
+        var step = Time.FixedDeltaTime;
+        _fixedAccumulator += Time.DeltaTime;
+        Time.InFixedStep = true;
+        try
+        {
+            var guard = 0;
+            while (_fixedAccumulator >= step - 1e-7 && guard++ < 32)
+            {
+                _fixedAccumulator -= step;
+                Time.FixedTime += step;
+                Lifecycle.RunFixedUpdates();
+            }
+            if (guard >= 32) _fixedAccumulator = 0;
+        }
+        finally
+        {
+            Time.InFixedStep = false;
+        }
+    }
+
+    private void RunSystems(FramePhase phase)
+    {
+        for (var i = 0; i < _systems.Count; i++)
+        {
+            try
+            {
+                _systems[i].OnFrame(phase);
+            }
+            catch (Exception e)
+            {
+                Log.Exception($"[Engine] {_systems[i].GetType().Name} failed in {phase}", e);
+            }
+        }
+    }
+
+    /// <summary>Writes the world file, then the preferences.</summary>
+    public void Persist(string reason)
+    {
+        Log.Debug($"[Engine] saving ({reason})");
+        Saves.Write();
+        Prefs.Flush();
+    }
+
+    private void OnFocus(bool focused)
+    {
+        Lifecycle.Broadcast(CallbackMask.AppFocus, c => c.RunApplicationFocus(focused), "OnApplicationFocus");
+        if (!focused) Persist("focus lost");
+    }
+
+    private void OnPause(bool paused)
+    {
+        Lifecycle.Broadcast(CallbackMask.AppPause, c => c.RunApplicationPause(paused), "OnApplicationPause");
+        if (paused) Persist("paused");
+    }
+
+    /// <summary>Quit event, world write, preferences flush, then teardown of every object.</summary>
+    private void RunQuitPath()
+    {
+        App.IsQuitting = true;
+        Lifecycle.Broadcast(CallbackMask.AppQuit, c => c.Run(Callback.AppQuit), "OnApplicationQuit");
+        try
+        {
+            App.RaiseQuitting();
+        }
+        catch (Exception e)
+        {
+            Log.Exception("[Engine] quit listener failed", e);
+        }
+        Persist("quit");
+        TearDown();
+    }
+
+    /// <summary>Stops the game without saving: broken content or a scene that cannot be built.</summary>
+    public void Fail(string message, int exitCode = 2)
+    {
+        Log.Error(message);
+        App.Quit(exitCode);
+        App.IsQuitting = true;
+        TearDown();
+    }
+
+    private void TearDown()
+    {
+        foreach (var scene in Scenes.LoadedScenes)
+        foreach (var root in scene.RootList.ToArray())
+            Lifecycle.DestroyNow(root);
+        Scheduler.StopAll();
+        HasExited = true;
+    }
+
+    public void Dispose()
+    {
+        if (!HasExited)
+        {
+            App.IsQuitting = true;
+            TearDown();
+        }
+        if (_current == this) _current = null;
+    }
+}

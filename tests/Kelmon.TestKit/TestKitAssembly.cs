@@ -1,2 +1,0 @@
-namespace Kelmon.TestKit;
-public static class TestKitAssembly { }
