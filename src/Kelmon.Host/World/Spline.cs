@@ -5,7 +5,7 @@ namespace Kelmon.Host.World;
 
 public enum SplineKind
 {
-    /// <summary>A smooth curve through every point (uniform Catmull-Rom).</summary>
+    /// <summary>A smooth curve through every point (centripetal Catmull-Rom: no loops or overshoot where points bunch up).</summary>
     CatmullRom,
     /// <summary>Cubic Bezier pieces: point, handle, handle, point, handle, handle, point... (3n + 1 points; 3n when closed).</summary>
     CubicBezier,
@@ -131,11 +131,14 @@ public sealed class Spline
         return CatmullRom(At(segment - 1), At(segment), At(segment + 1), At(segment + 2), t);
     }
 
+    /// <summary>Point i; on an open path the ones past either end are mirrored, so the ends run straight on.</summary>
     private Vector3 At(int i)
     {
         var n = _points.Length;
         if (Closed) return _points[((i % n) + n) % n];
-        return _points[Math.Clamp(i, 0, n - 1)];
+        if (i < 0) return 2f * _points[0] - _points[Math.Min(1, n - 1)];
+        if (i >= n) return 2f * _points[n - 1] - _points[Math.Max(n - 2, 0)];
+        return _points[i];
     }
 
     private void BuildLengths()
@@ -157,10 +160,23 @@ public sealed class Spline
         return s * s * s * p0 + 3f * s * s * t * c0 + 3f * s * t * t * c1 + t * t * t * p1;
     }
 
-    private static Vector3 CatmullRom(Vector3 p0, Vector3 p1, Vector3 p2, Vector3 p3, float t)
+    /// <summary>Centripetal Catmull-Rom between p1 and p2 (knots spaced by the square root of the distances).</summary>
+    private static Vector3 CatmullRom(Vector3 p0, Vector3 p1, Vector3 p2, Vector3 p3, float u)
     {
-        var t2 = t * t;
-        var t3 = t2 * t;
-        return 0.5f * (2f * p1 + (p2 - p0) * t + (2f * p0 - 5f * p1 + 4f * p2 - p3) * t2 + (3f * p1 - p0 - 3f * p2 + p3) * t3);
+        var t1 = Knot(p0, p1);
+        var t2 = t1 + Knot(p1, p2);
+        var t3 = t2 + Knot(p2, p3);
+        var t = t1 + (t2 - t1) * u;
+        var a1 = Mix(p0, p1, 0f, t1, t);
+        var a2 = Mix(p1, p2, t1, t2, t);
+        var a3 = Mix(p2, p3, t2, t3, t);
+        var b1 = Mix(a1, a2, 0f, t2, t);
+        var b2 = Mix(a2, a3, t1, t3, t);
+        return Mix(b1, b2, t1, t2, t);
     }
+
+    private static float Knot(Vector3 a, Vector3 b) => MathF.Max(MathF.Sqrt(Vector3.Distance(a, b)), 1e-4f);
+
+    private static Vector3 Mix(Vector3 a, Vector3 b, float ta, float tb, float t) =>
+        a + (b - a) * ((t - ta) / (tb - ta));
 }
