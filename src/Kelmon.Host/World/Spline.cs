@@ -7,7 +7,7 @@ public enum SplineKind
 {
     /// <summary>A smooth curve through every point (centripetal Catmull-Rom: no loops or overshoot where points bunch up).</summary>
     CatmullRom,
-    /// <summary>Cubic Bezier pieces: point, handle, handle, point, handle, handle, point... (3n + 1 points; 3n when closed).</summary>
+    /// <summary>Cubic Bezier segments: point, handle, handle, point, handle, handle, point... (3n + 1 points; 3n when closed).</summary>
     CubicBezier,
 }
 

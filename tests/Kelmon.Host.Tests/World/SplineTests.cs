@@ -25,7 +25,7 @@ public class SplineTests : HostTest
     }
 
     [Fact]
-    public void BezierPiecesPassThroughTheirEndPointsAndClosedPathsWrap()
+    public void BezierSegmentsPassThroughTheirEndPointsAndClosedPathsWrap()
     {
         var bezier = new Spline(new[] { Vector3.Zero, new Vector3(0, 0, 5), new Vector3(10, 0, 5), new Vector3(10, 0, 0) }, SplineKind.CubicBezier);
         Assert.Equal(1, bezier.SegmentCount);
