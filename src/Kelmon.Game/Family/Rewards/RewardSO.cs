@@ -1,0 +1,39 @@
+using System.Numerics;
+using Kelmon.Host.Content;
+
+namespace KelmonGame.RewardSystem;
+
+/// <summary>
+/// Base of every reward asset. A reward is granted through <see cref="RewardPlayer"/>; the base
+/// grants nothing. Resource kinds pay through flying icons, so their value arrives when the icons
+/// land; losses and rewards on persons, hoods and relations apply at once.
+/// </summary>
+public abstract class RewardSO : ConfigAsset
+{
+    /// <summary>Identifier of the reward; also the name of its inline sprite in some buttons.</summary>
+    public string key = "";
+
+    /// <summary>Text shown beside the amount.</summary>
+    public string description = "";
+
+    public string Name = "";
+
+    /// <summary>Sprite name of the reward's icon.</summary>
+    public string icon = "";
+
+    /// <summary>The amount; its unit depends on the kind.</summary>
+    public float count = 1f;
+
+    /// <summary>Text written next to amounts by per-second and total views.</summary>
+    public string prefix = "";
+
+    /// <summary>
+    /// Grants the reward. <paramref name="screenPosition"/> is where icons start (a screen
+    /// position when <paramref name="uiSpace"/> is set, else a world position);
+    /// <paramref name="adjustedValue"/> above 0 replaces the amount for the kinds that honour it
+    /// (-1 means the asset's own); <paramref name="context"/> is the subject, if any.
+    /// </summary>
+    public virtual void RewardPlayer(Vector3 screenPosition, bool uiSpace, float adjustedValue, QAContext? context)
+    {
+    }
+}
