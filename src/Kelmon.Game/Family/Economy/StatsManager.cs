@@ -26,9 +26,10 @@ public sealed class StatsManager : SingletonBehaviour<StatsManager>
     private const float TickTolerance = 1e-4f;
 
     private static readonly Func<Hood, double> MoneyOf = h => h.totalMoney;
-    private static readonly Action<Hood, double> ChangeMoney = (h, c) => h.totalMoney = Math.Max(0, h.totalMoney + c);
+    // A cost never takes a hood below 0; a gain is added as it is, even to a hood whose rates took it below 0.
+    private static readonly Action<Hood, double> ChangeMoney = (h, c) => h.totalMoney = c < 0 ? Math.Max(0, h.totalMoney + c) : h.totalMoney + c;
     private static readonly Func<Hood, double> CrewOf = h => h.totalCrew;
-    private static readonly Action<Hood, double> ChangeCrew = (h, c) => h.totalCrew = Math.Max(0, h.totalCrew + c);
+    private static readonly Action<Hood, double> ChangeCrew = (h, c) => h.totalCrew = c < 0 ? Math.Max(0, h.totalCrew + c) : h.totalCrew + c;
     private static readonly Func<Hood, double> LoyaltyOf = h => h.totalLoyality;
     private static readonly Action<Hood, double> ChangeLoyalty = (h, c) => h.totalLoyality = (float)Math.Clamp(h.totalLoyality + c, 0, LoyaltyMax);
 
