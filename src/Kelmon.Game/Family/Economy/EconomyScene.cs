@@ -6,7 +6,10 @@ using Kelmon.Host.Logging;
 using Kelmon.Host.Scenes;
 using Kelmon.Host.World;
 using KelmonGame.CollectionSystem;
+using Kelmon.Host.Art;
+using Kelmon.Host.UI;
 using KelmonGame.Hoods;
+using KelmonGame.MoneyPopperSystem;
 using KelmonGame.TreeSystem;
 
 namespace KelmonGame.Economy;
@@ -24,8 +27,12 @@ public static class EconomyScene
     public const string CityId = "city";
     public const string CollectionId = "collection";
 
-    /// <summary>Builds the economy's objects into <paramref name="scene"/>, the scene being built.</summary>
-    public static EconomySceneParts Populate(Scene scene, AssetDatabase assets)
+    /// <summary>
+    /// Builds the economy's objects into <paramref name="scene"/>, the scene being built: managers,
+    /// hoods, the flying icons' overlay and the HUD counters. <paramref name="grants"/> (the
+    /// developer's "--grant") are paid once the scene has started.
+    /// </summary>
+    public static EconomySceneParts Populate(Scene scene, AssetDatabase assets, IReadOnlyList<DeveloperGrant>? grants = null)
     {
         var parts = new EconomySceneParts();
         var root = new SceneObject("Economy");
@@ -57,6 +64,25 @@ public static class EconomyScene
         if (city == null) Missing(nameof(CitySO), CityId);
         else BuildCity(city, root, stats, parts);
 
+        // Icons and counters after the hoods: whatever was left in the air is paid into started hoods.
+        var ui = UiSystem.Current;
+        if (!ui.Sprites.Contains(ArtKit.Money)) ArtKit.Install(ui.Sprites);
+        var popper = new MoneyPopper();
+        popper.poppeds.AddRange(assets.All<PoppedSO>());
+        new SceneObject(nameof(MoneyPopper), root).AddComponent(popper);
+        parts.Popper = popper;
+
+        var hud = ResourceHud.Build(root);
+        stats.moneyDisplay = hud.Money;
+        stats.crewDisplay = hud.Crew;
+        parts.Hud = hud;
+
+        if (grants is { Count: > 0 })
+        {
+            var payer = new DeveloperGrantPayer();
+            payer.grants.AddRange(grants);
+            new SceneObject(nameof(DeveloperGrantPayer), root).AddComponent(payer);
+        }
         return parts;
     }
 
@@ -150,6 +176,8 @@ public sealed class EconomySceneParts
     public ConsigliereManager? Consigliere;
     public TreeManager? Tree;
     public StatsManager? Stats;
+    public MoneyPopper? Popper;
+    public ResourceHud? Hud;
     public readonly Dictionary<string, MergedHood> Groups = new(StringComparer.Ordinal);
     public readonly Dictionary<string, Hood> Hoods = new(StringComparer.Ordinal);
 }

@@ -5,6 +5,7 @@ using KelmonGame.CollectionSystem;
 using KelmonGame.EventSystem;
 using KelmonGame.Extensions;
 using KelmonGame.Hoods;
+using KelmonGame.MoneyPopperSystem;
 using KelmonGame.Saving;
 using KelmonGame.Singleton;
 using KelmonGame.TreeSystem;
@@ -38,6 +39,12 @@ public sealed class StatsManager : SingletonBehaviour<StatsManager>
 
     /// <summary>Every hood of the city, the home hood included; the order decides ties.</summary>
     public List<Hood> hoods = new();
+
+    /// <summary>The money counter whose rate line the tick writes.</summary>
+    public MoneyDisplay? moneyDisplay;
+
+    /// <summary>The crew counter whose rate line the tick writes.</summary>
+    public CrewDisplay? crewDisplay;
 
     /// <summary>Factor on the owned hoods' money income; only the double-income payouts write it.</summary>
     public float moneyMultiplier = 1f;
@@ -180,6 +187,8 @@ public sealed class StatsManager : SingletonBehaviour<StatsManager>
         var c = (int)Math.Clamp(Math.Truncate(rateCrew), int.MinValue, int.MaxValue);
         MoneyRateText = GetSign(m) + "$" + Math.Abs((long)m) + "/s";
         CrewRateText = GetSign(c) + Math.Abs((long)c) + "/s";
+        moneyDisplay?.SetIncreasingText(MoneyRateText);
+        crewDisplay?.SetIncreasingText(CrewRateText);
 
         TickCount++;
         Ticked?.Invoke();

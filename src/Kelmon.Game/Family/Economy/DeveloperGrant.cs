@@ -1,0 +1,56 @@
+using System.Globalization;
+using Kelmon.Host.Logging;
+using KelmonGame.MoneyPopperSystem;
+
+namespace KelmonGame.Economy;
+
+/// <summary>
+/// A developer's payment at start, written "KEY:AMOUNT" (for example "Money:500"): it flies to
+/// its counter as a reward would and is credited when the icons land.
+/// </summary>
+public sealed record DeveloperGrant(string Key, float Amount)
+{
+    public const string AnalyticsSource = "DeveloperGrant";
+
+    /// <summary>Reads "KEY:AMOUNT" with a positive amount; false and a reason otherwise.</summary>
+    public static bool TryParse(string? text, out DeveloperGrant grant, out string error)
+    {
+        grant = new DeveloperGrant("", 0f);
+        var colon = text?.IndexOf(':') ?? -1;
+        if (text == null || colon <= 0)
+        {
+            error = $"a grant is KEY:AMOUNT (for example Money:500), not \"{text}\"";
+            return false;
+        }
+        var key = text[..colon].Trim();
+        var amountText = text[(colon + 1)..].Trim();
+        if (!float.TryParse(amountText, NumberStyles.Float, CultureInfo.InvariantCulture, out var amount) || !float.IsFinite(amount) || amount <= 0f)
+        {
+            error = $"the amount of a grant is a number above 0, not \"{amountText}\"";
+            return false;
+        }
+        grant = new DeveloperGrant(key, amount);
+        error = "";
+        return true;
+    }
+
+    /// <summary>Reads "KEY:AMOUNT"; a text that is not one throws a <see cref="FormatException"/> naming the problem.</summary>
+    public static DeveloperGrant Parse(string text) =>
+        TryParse(text, out var grant, out var error) ? grant : throw new FormatException("--grant: " + error);
+
+    /// <summary>Pays every grant as flying icons; a key the game has no icon or credit for is logged and skipped.</summary>
+    public static void Apply(IEnumerable<DeveloperGrant> grants)
+    {
+        foreach (var grant in grants)
+        {
+            if (!MoneyPopper.TryGetInstance(out var popper) || popper.poppeds.All(p => p.key != grant.Key))
+            {
+                Log.Warning($"[DeveloperGrant] nothing pays '{grant.Key}'; the grant of {grant.Amount.ToString(CultureInfo.InvariantCulture)} is skipped");
+                continue;
+            }
+            Log.Info($"[DeveloperGrant] paying {grant.Amount.ToString(CultureInfo.InvariantCulture)} {grant.Key}");
+            var count = grant.Amount >= 10f ? 10 : Math.Max(1, (int)MathF.Ceiling(grant.Amount));
+            MoneyPopper.Spawn(grant.Key, new PopSettings { count = count, value = grant.Amount, analyticsSource = AnalyticsSource });
+        }
+    }
+}
