@@ -1,6 +1,8 @@
 using Kelmon.Game.Tests.Core;
+using Kelmon.Host.Art;
 using Kelmon.Host.Content;
 using Kelmon.Host.Core;
+using Kelmon.Host.UI;
 using KelmonGame.Economy;
 using KelmonGame.Hoods;
 
@@ -9,6 +11,14 @@ namespace Kelmon.Game.Tests.Family;
 /// <summary>A core test with the economy at hand: small hand-made cities, or the game's own content in a scene.</summary>
 public abstract class EconomyTest : CoreTest
 {
+    // Painting the art kit takes a while; every engine of the run shares one set of sprites.
+    private static readonly Lazy<SpriteRegistry> Art = new(() =>
+    {
+        var sprites = new SpriteRegistry();
+        ArtKit.Install(sprites);
+        return sprites;
+    });
+
     private AssetDatabase? _assets;
 
     protected AssetDatabase Assets => _assets ??= EconomyContent.Load();
@@ -18,11 +28,12 @@ public abstract class EconomyTest : CoreTest
     protected IEnumerable<string> LogLines => Logged.Entries.Select(e => e.Message);
 
     /// <summary>The economy from content as scene 0, booted and started.</summary>
-    protected EconomySceneParts BootEconomy(Action<Kelmon.Host.Scenes.Scene>? also = null)
+    protected EconomySceneParts BootEconomy(Action<Kelmon.Host.Scenes.Scene>? also = null, IReadOnlyList<DeveloperGrant>? grants = null)
     {
+        UiSystem.Of(Engine).Sprites = Art.Value;
         Scene(0, scene =>
         {
-            Parts = EconomyScene.Populate(scene, Assets);
+            Parts = EconomyScene.Populate(scene, Assets, grants);
             also?.Invoke(scene);
         });
         Engine.Boot();
