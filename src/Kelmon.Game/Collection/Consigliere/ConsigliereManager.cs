@@ -14,7 +14,15 @@ public sealed class ConsigliereManager : SingletonBehaviour<ConsigliereManager>
 {
     public const string SaveKey = "ConsigliereCardKey";
 
+    // The live manager, so the getters that ask for a boost many times a second never search the scene.
+    private static ConsigliereManager? live;
+
     private string _pendingKey = "";
+
+    static ConsigliereManager()
+    {
+        SingletonResets.Register(() => live = null);
+    }
 
     public CharacterCardSO? ActiveConsigliere { get; private set; }
 
@@ -75,15 +83,21 @@ public sealed class ConsigliereManager : SingletonBehaviour<ConsigliereManager>
 
     /// <summary><see cref="GetBoost{T}"/> on the live manager, or the default when there is none.</summary>
     public static float Boost<T>(float x, float defaultValue) where T : BoostSO =>
-        TryGetInstance(out var manager) ? manager.GetBoost<T>(x, defaultValue) : defaultValue;
+        Alive(live) ? live!.GetBoost<T>(x, defaultValue) : defaultValue;
 
     protected override void ChildAwake()
     {
+        live = this;
         _pendingKey = Prefs.GetString(SaveKey, "");
         Restore();
     }
 
     protected override void Start() => Restore();
+
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(live, this)) live = null;
+    }
 
     /// <summary>Equips the stored card, without announcing it; a key no card has equips nothing and stays stored.</summary>
     private void Restore()
