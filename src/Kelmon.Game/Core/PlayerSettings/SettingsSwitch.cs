@@ -1,0 +1,96 @@
+using System.Collections;
+using Kelmon.Host.Core;
+using Kelmon.Host.Rendering;
+using Kelmon.Host.Routines;
+using Kelmon.Host.Time;
+using KelmonGame.Views;
+
+namespace KelmonGame.PlayerSettings;
+
+/// <summary>
+/// A sliding on/off switch for one stored setting: the knob slides to one end, the background
+/// takes the state's colour, and the change goes to <see cref="SettingsManager"/>.
+/// </summary>
+public abstract class SettingsSwitch : Component
+{
+    public string key = "";
+    public bool buttonState;
+    public IMovableView? toggle;
+    public IImageView? toggleBg;
+    public float minCirclePos = -50f;
+    public float maxCirclePos = 50f;
+    public Color activeColor = new(76, 175, 80);
+    public Color deActiveColor = new(120, 120, 120);
+    public SettingsManager? settingsManager;
+
+    private Routine? _slide;
+
+    /// <summary>How long the knob takes to slide.</summary>
+    protected abstract float SlideSeconds { get; }
+
+    /// <summary>Reads the stored state and applies it.</summary>
+    protected void ReadAndApply(SettingsManager manager)
+    {
+        settingsManager = manager;
+        buttonState = manager.GetState(key) == 1;
+        SetState();
+    }
+
+    public void SetState()
+    {
+        if (buttonState) ButtonActive();
+        else ButtonClose();
+    }
+
+    /// <summary>Switches to the other state; bound to the switch's tap.</summary>
+    public void ChangeButtonState()
+    {
+        buttonState = !buttonState;
+        SetState();
+    }
+
+    protected void ButtonActive() => Apply(true, maxCirclePos, activeColor);
+
+    protected void ButtonClose() => Apply(false, minCirclePos, deActiveColor);
+
+    /// <summary>Shows the state in words, for switches that have a label.</summary>
+    protected virtual void ShowState(bool on)
+    {
+    }
+
+    private void Apply(bool on, float knobX, Color colour)
+    {
+        Slide(knobX);
+        if (toggleBg != null) toggleBg.Color = colour;
+        ShowState(on);
+        buttonState = on;
+        (settingsManager ?? SettingsManager.Instance).SetState(key, on ? 1 : 0);
+    }
+
+    private void Slide(float to)
+    {
+        _slide?.Stop();
+        _slide = null;
+        if (toggle == null) return;
+        if (!IsActiveAndEnabled || SlideSeconds <= 0f)
+        {
+            toggle.LocalX = to;
+            return;
+        }
+        _slide = StartRoutine(SlideKnob(toggle, to, SlideSeconds));
+    }
+
+    private static IEnumerator SlideKnob(IMovableView knob, float to, float seconds)
+    {
+        var from = knob.LocalX;
+        var elapsed = 0f;
+        while (elapsed < seconds)
+        {
+            elapsed += GameTime.UnscaledDeltaTime;
+            var t = Math.Clamp(elapsed / seconds, 0f, 1f);
+            knob.LocalX = from + (to - from) * t;
+            yield return null;
+        }
+        knob.LocalX = to;
+    }
+}

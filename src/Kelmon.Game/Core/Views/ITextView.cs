@@ -1,0 +1,7 @@
+namespace KelmonGame.Views;
+
+/// <summary>A text label.</summary>
+public interface ITextView
+{
+    string Text { get; set; }
+}
