@@ -9,6 +9,8 @@ using Kelmon.Host.Net;
 using Kelmon.Host.Time;
 using KelmonGame.Saving;
 using KelmonGame.Timers;
+using Zep.VornikSDK.Runtime.Config;
+using Zep.VornikSDK.Runtime.Facade;
 
 namespace Kelmon.App;
 
@@ -45,6 +47,14 @@ public static class Launcher
                 Log.Error($"[Launcher] the game's content is broken, not starting:\n{e.Message}");
                 return 2;
             }
+            if (assets.Get<VornikConfigObject>(BootstrapScene.SettingsAssetId) == null)
+            {
+                Log.Error($"[Launcher] the game's content is broken, not starting: no SDK settings asset '{BootstrapScene.SettingsAssetId}'");
+                return 2;
+            }
+
+            // The SDK keeps its state in statics; a launch starts it from nothing.
+            Vornik.ResetAllStatics();
 
             var manual = cl.Headless ? new ManualClock() : null;
             IClock clock = manual != null ? manual : new SystemClock();
@@ -58,6 +68,7 @@ public static class Launcher
 
             PreferenceSeed.Apply(engine.Prefs, cl.Prefs);
             engine.BeforeFirstScene += SaveData.IncrementSessionCount;
+            BootstrapScene.Register(engine.Scenes);
             PlaceholderScenes.Register(engine.Scenes);
 
             using var sigint = PosixSignalRegistration.Create(PosixSignal.SIGINT, ctx => RequestQuit(ctx, engine));
@@ -98,5 +109,6 @@ public static class Launcher
     {
         typeof(ConfigAsset).Assembly,
         typeof(Launcher).Assembly,
+        typeof(VornikConfigObject).Assembly,
     };
 }

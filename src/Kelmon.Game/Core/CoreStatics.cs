@@ -15,7 +15,7 @@ namespace KelmonGame;
 /// <summary>
 /// Puts every static of the core services back as at launch: the bus in use, the cached
 /// singletons, the clock of the daily counters, the remote values, the time service's client,
-/// the term lookup and language, the loaded content, the haptics switch, the audio output and
+/// the term lookup and language, the analytics facade, the loaded content, the haptics switch, the audio output and
 /// the chosen quality. Tests call it before and after each case.
 /// </summary>
 internal static class CoreStatics
@@ -28,6 +28,7 @@ internal static class CoreStatics
         KelmonRemoteConfig.ResetForTests();
         TimeService.ResetForTests();
         GameTerms.ResetForTests();
+        Analytics.KelmonAnalytics.ResetForTests();
         GameLanguage.ResetForTests();
         GameContent.ResetForTests();
         HapticDevice.ResetForTests();

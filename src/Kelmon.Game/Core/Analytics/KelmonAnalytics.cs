@@ -1,0 +1,54 @@
+using System.Globalization;
+using Kelmon.Host.Logging;
+using Zep.VornikSDK.Runtime.Facade;
+
+namespace KelmonGame.Analytics;
+
+/// <summary>
+/// Design and resource events of the game, handed to the publisher SDK, which fans them out to its
+/// analytics adapters. Fire and forget: without a running SDK the event is logged and dropped.
+/// </summary>
+public static class KelmonAnalytics
+{
+    private static bool _warnedNoSdk;
+
+    public static void CustomEvent(string eventName, float value = float.NaN)
+    {
+        Log.Info($"Analytics Event: {eventName} with value: {Text(value)}");
+        if (Sdk() is { } sdk) sdk.ANALYTICS_CustomEvent(eventName, value, skervaneOnly: false);
+    }
+
+    public static void SourceSoftCurrency(string currency, float amount, string source)
+    {
+        Log.Info($"Analytics Source: {currency} with amount: {Text(amount)}, source: {source}");
+        Sdk()?.ANALYTICS_GameEconomyEvents.Earned_Soft_Currency(Whole(amount), currency, source);
+    }
+
+    public static void SpendSoftCurrency(string currency, float amount, string source)
+    {
+        Log.Info($"Analytics Spend: {currency} with amount: {Text(amount)}, source: {source}");
+        Sdk()?.ANALYTICS_GameEconomyEvents.Spent_Soft_Currency(Whole(amount), currency, source);
+    }
+
+    public static void SourceHardCurrency(string currency, float amount, string source) => SourceSoftCurrency(currency, amount, source);
+
+    public static void SpendHardCurrency(string currency, float amount, string source) => SpendSoftCurrency(currency, amount, source);
+
+    internal static void ResetForTests() => _warnedNoSdk = false;
+
+    private static Vornik? Sdk()
+    {
+        if (Vornik.Exists) return Vornik.Instance;
+        if (!_warnedNoSdk)
+        {
+            _warnedNoSdk = true;
+            Log.Warning("[KelmonAnalytics] the publisher SDK is not running; analytics events are dropped");
+        }
+        return null;
+    }
+
+    private static int Whole(float amount) =>
+        float.IsFinite(amount) ? (int)Math.Clamp(MathF.Round(amount), int.MinValue, int.MaxValue) : 0;
+
+    private static string Text(float value) => value.ToString(CultureInfo.InvariantCulture);
+}

@@ -1,0 +1,7 @@
+namespace Kelmon.Host.World;
+
+/// <summary>A component the world drawing draws every frame while it is active and enabled.</summary>
+public interface IWorldDrawable
+{
+    void Draw(IWorldRenderer renderer, in CameraView view);
+}

@@ -1,0 +1,95 @@
+using System.Numerics;
+using Kelmon.Host.Core;
+using Kelmon.Host.Rendering;
+using Kelmon.Host.Tweens;
+
+namespace Kelmon.Host.World;
+
+/// <summary>
+/// A low-poly model built from primitives, drawn where its object's transform puts it. The
+/// <see cref="Tint"/> multiplies every part's colour, so a whole building can be faded or coloured
+/// by one tween.
+/// </summary>
+public sealed class MeshModel : Component, IWorldDrawable, ITweenColor, ITweenAlpha
+{
+    public static readonly Color OutlineColor = new(20, 18, 24);
+
+    public List<ModelPart> Parts = new();
+
+    public Color Tint { get; set; } = Color.White;
+
+    /// <summary>Sides of round parts: few for the faceted look.</summary>
+    public int Sides { get; set; } = 10;
+
+    Color ITweenColor.Color
+    {
+        get => Tint;
+        set => Tint = value;
+    }
+
+    public float Alpha
+    {
+        get => Tint.A / 255f;
+        set => Tint = Tint.WithAlpha((byte)MathF.Round(Math.Clamp(value, 0f, 1f) * 255f));
+    }
+
+    public MeshModel Add(ModelPart part)
+    {
+        Parts.Add(part);
+        return this;
+    }
+
+    public MeshModel AddCube(Vector3 offset, Vector3 size, Color color, bool outline = false) =>
+        Add(new ModelPart(PrimitiveShape.Cube, offset, size, color) { Outline = outline });
+
+    public MeshModel AddCylinder(Vector3 offset, float diameter, float height, Color color) =>
+        Add(new ModelPart(PrimitiveShape.Cylinder, offset, new Vector3(diameter, height, diameter), color));
+
+    public MeshModel AddCone(Vector3 offset, float diameter, float height, Color color) =>
+        Add(new ModelPart(PrimitiveShape.Cone, offset, new Vector3(diameter, height, diameter), color));
+
+    public MeshModel AddSphere(Vector3 offset, float diameter, Color color) =>
+        Add(new ModelPart(PrimitiveShape.Sphere, offset, new Vector3(diameter), color));
+
+    public MeshModel AddPlane(Vector3 offset, Vector2 size, Color color) =>
+        Add(new ModelPart(PrimitiveShape.Plane, offset, new Vector3(size.X, 0f, size.Y), color));
+
+    protected override void OnEnable() => WorldDrawing.Add(this);
+
+    protected override void OnDisable() => WorldDrawing.Remove(this);
+
+    public void Draw(IWorldRenderer renderer, in CameraView view)
+    {
+        if (Tint.A == 0) return;
+        var world = WorldTransform.MatrixOf(Owner);
+        var sides = Math.Clamp(Sides, 3, 64);
+        foreach (var part in Parts)
+        {
+            var m = part.LocalMatrix * world;
+            var color = part.Color * Tint;
+            var s = part.Size;
+            switch (part.Shape)
+            {
+                case PrimitiveShape.Cube:
+                    renderer.DrawCube(m, s, color);
+                    if (part.Outline) renderer.DrawCubeWires(m, s, OutlineColor * Tint);
+                    break;
+                case PrimitiveShape.Cylinder:
+                    renderer.DrawCylinder(m, s.X / 2f, s.X / 2f, s.Y, sides, color);
+                    break;
+                case PrimitiveShape.Cone:
+                    renderer.DrawCylinder(m, s.X / 2f, 0f, s.Y, sides, color);
+                    break;
+                case PrimitiveShape.Sphere:
+                    renderer.DrawSphere(m, s.X / 2f, Math.Max(3, sides / 2), sides, color);
+                    break;
+                case PrimitiveShape.Plane:
+                    renderer.DrawPlane(m, new Vector2(s.X, s.Z), color);
+                    break;
+                case PrimitiveShape.Quad:
+                    renderer.DrawQuad(m, new Vector2(s.X, s.Y), TextureHandle.None, Rect.Empty, color);
+                    break;
+            }
+        }
+    }
+}

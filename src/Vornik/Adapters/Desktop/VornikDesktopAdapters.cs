@@ -1,0 +1,17 @@
+using Kelmon.Host.Core;
+
+namespace Zep.VornikSDK.Runtime.Adapters.Desktop;
+
+/// <summary>Puts one desktop stand-in per start-up phase on objects of their own under a parent.</summary>
+public static class VornikDesktopAdapters
+{
+    public static void AddTo(SceneObject parent)
+    {
+        new SceneObject(nameof(DesktopPrivacy), parent).AddComponent<DesktopPrivacy>();
+        new SceneObject(nameof(DesktopMediation), parent).AddComponent<DesktopMediation>();
+        new SceneObject(nameof(DesktopSocials), parent).AddComponent<DesktopSocials>();
+        new SceneObject(nameof(DesktopPublisherService), parent).AddComponent<DesktopPublisherService>();
+        new SceneObject(nameof(DesktopAnalytics), parent).AddComponent<DesktopAnalytics>();
+        new SceneObject(nameof(DesktopAttribution), parent).AddComponent<DesktopAttribution>();
+    }
+}

@@ -1,2 +1,0 @@
-namespace Zep.VornikSDK.Runtime;
-internal static class VornikAssembly { }

@@ -1,0 +1,1 @@
+global using Sdk = Zep.VornikSDK.Runtime.Facade.Vornik;
