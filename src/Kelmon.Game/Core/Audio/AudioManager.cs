@@ -1,9 +1,8 @@
-using System.Collections;
 using Kelmon.Host.Audio;
 using Kelmon.Host.Core;
 using Kelmon.Host.Logging;
-using Kelmon.Host.Routines;
 using Kelmon.Host.Time;
+using Kelmon.Host.Tweens;
 using KelmonGame.Singleton;
 using KelmonGame.Views;
 
@@ -32,7 +31,7 @@ public sealed class AudioManager : SingletonBehaviour<AudioManager>
 
     public bool startThemeAtStart;
 
-    private Routine? musicFade;
+    private Tween? musicFade;
     private float initMusicVolume = 1f;
     private readonly Dictionary<string, double> playingSounds = new(StringComparer.Ordinal);
 
@@ -125,8 +124,8 @@ public sealed class AudioManager : SingletonBehaviour<AudioManager>
     public void StopMusic()
     {
         StopFade();
-        if (musicSource == null || !IsAlive) return;
-        musicFade = StartRoutine(FadeMusicOut(musicSource));
+        if (musicSource is not { } source) return;
+        musicFade = Tween.To(() => source.Volume, v => source.Volume = v, 0f, MusicFadeSeconds).WithTarget(source).LinkTo(this);
     }
 
     /// <summary>True unmutes, false mutes the music and the ambient loop.</summary>
@@ -163,20 +162,7 @@ public sealed class AudioManager : SingletonBehaviour<AudioManager>
 
     private void StopFade()
     {
-        musicFade?.Stop();
+        musicFade?.Kill();
         musicFade = null;
-    }
-
-    private static IEnumerator FadeMusicOut(AudioChannel source)
-    {
-        var from = source.Volume;
-        var elapsed = 0f;
-        while (elapsed < MusicFadeSeconds)
-        {
-            elapsed += GameTime.UnscaledDeltaTime;
-            source.Volume = from * (1f - Math.Clamp(elapsed / MusicFadeSeconds, 0f, 1f));
-            yield return null;
-        }
-        source.Volume = 0f;
     }
 }

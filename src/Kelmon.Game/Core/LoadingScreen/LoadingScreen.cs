@@ -1,6 +1,7 @@
 using System.Collections;
 using Kelmon.Host.Logging;
 using Kelmon.Host.Time;
+using Kelmon.Host.Tweens;
 using KelmonGame.Singleton;
 using KelmonGame.Views;
 
@@ -91,15 +92,8 @@ public sealed class LoadingScreen : SingletonBehaviour<LoadingScreen>
 
     private IEnumerator Fade(float to)
     {
-        if (canvasGroup == null) yield break;
-        var from = canvasGroup.Alpha;
-        var elapsed = 0f;
-        while (elapsed < FadeSeconds)
-        {
-            yield return null;
-            elapsed += GameTime.UnscaledDeltaTime;
-            canvasGroup.Alpha = from + (to - from) * Math.Clamp(elapsed / FadeSeconds, 0f, 1f);
-        }
-        canvasGroup.Alpha = to;
+        if (canvasGroup is not { } group) yield break;
+        yield return Tween.To(() => group.Alpha, a => group.Alpha = a, to, FadeSeconds).WithEase(Ease.Linear).Unscaled().LinkTo(this, LinkBehaviour.CompleteOnDestroy);
+        group.Alpha = to;
     }
 }

@@ -1,8 +1,6 @@
-using System.Collections;
 using Kelmon.Host.Core;
 using Kelmon.Host.Rendering;
-using Kelmon.Host.Routines;
-using Kelmon.Host.Time;
+using Kelmon.Host.Tweens;
 using KelmonGame.Views;
 
 namespace KelmonGame.PlayerSettings;
@@ -23,7 +21,7 @@ public abstract class SettingsSwitch : Component
     public Color deActiveColor = new(120, 120, 120);
     public SettingsManager? settingsManager;
 
-    private Routine? _slide;
+    private Tween? _slide;
 
     /// <summary>How long the knob takes to slide.</summary>
     protected abstract float SlideSeconds { get; }
@@ -69,28 +67,14 @@ public abstract class SettingsSwitch : Component
 
     private void Slide(float to)
     {
-        _slide?.Stop();
+        _slide?.Kill();
         _slide = null;
-        if (toggle == null) return;
+        if (toggle is not { } knob) return;
         if (!IsActiveAndEnabled || SlideSeconds <= 0f)
         {
-            toggle.LocalX = to;
+            knob.LocalX = to;
             return;
         }
-        _slide = StartRoutine(SlideKnob(toggle, to, SlideSeconds));
-    }
-
-    private static IEnumerator SlideKnob(IMovableView knob, float to, float seconds)
-    {
-        var from = knob.LocalX;
-        var elapsed = 0f;
-        while (elapsed < seconds)
-        {
-            elapsed += GameTime.UnscaledDeltaTime;
-            var t = Math.Clamp(elapsed / seconds, 0f, 1f);
-            knob.LocalX = from + (to - from) * t;
-            yield return null;
-        }
-        knob.LocalX = to;
+        _slide = Tween.To(() => knob.LocalX, x => knob.LocalX = x, to, SlideSeconds).Unscaled().LinkTo(this, LinkBehaviour.CompleteOnDestroy);
     }
 }

@@ -1,9 +1,10 @@
 using Kelmon.Host.Core;
 using Kelmon.Host.Logging;
+using Kelmon.Host.Tweens;
 
 namespace KelmonGame.Quality;
 
-/// <summary>Chooses the drawing quality and the frame rate by the device's memory and display when its scene starts; vertical sync stays off.</summary>
+/// <summary>Starts the tweens and chooses the drawing quality and the frame rate by the device's memory and display when its scene starts; vertical sync stays off.</summary>
 public sealed class ApplicationSettings : Component
 {
     /// <summary>Kept with the scene data; nothing reads it.</summary>
@@ -14,6 +15,7 @@ public sealed class ApplicationSettings : Component
 
     protected override void Start()
     {
+        TweenRunner.Install(Engine.Current);
         var app = Engine.Current.App;
         var choice = QualityChoice.For(app.DeviceMemoryMb, app.RefreshRate);
         QualityLevel = choice.Level;
