@@ -48,3 +48,10 @@ public sealed class StubButton : Component, IButtonView
 
     public void Press() => _clicked?.Invoke();
 }
+
+public sealed class StubIcon : IIconView
+{
+    public string Shown { get; private set; } = "";
+
+    public void ShowSprite(string spriteName) => Shown = spriteName;
+}
