@@ -20,6 +20,9 @@ public sealed class TimeController : SingletonBehaviour<TimeController>
     public const string CurrentDateKey = "CurrentDate";
     public const float DefaultSecondsPerDay = 2f;
 
+    /// <summary>A focus move takes about 1.2 s; one still set after this many real seconds was left behind and is cleared.</summary>
+    public const float MaxFocusSeconds = 10f;
+
     /// <summary>The date of a fresh calendar.</summary>
     public static readonly DateTime StartDate = new(1940, 1, 1, 0, 0, 0, DateTimeKind.Unspecified);
 
@@ -36,6 +39,7 @@ public sealed class TimeController : SingletonBehaviour<TimeController>
     public event Action<bool>? OnPauseStateChanged;
 
     private bool _isFocusing;
+    private double _focusSince;
     private bool _resumeWaiting;
     private bool _reportedBadDayLength;
 
@@ -54,6 +58,7 @@ public sealed class TimeController : SingletonBehaviour<TimeController>
         {
             if (_isFocusing == value) return;
             _isFocusing = value;
+            if (value) _focusSince = GameTime.UnscaledTime;
             if (!value && _resumeWaiting)
             {
                 _resumeWaiting = false;
@@ -136,6 +141,11 @@ public sealed class TimeController : SingletonBehaviour<TimeController>
 
     protected override void Update()
     {
+        if (_isFocusing && GameTime.UnscaledTime - _focusSince > MaxFocusSeconds)
+        {
+            Log.Warning($"[TimeController] the camera focus has been on for more than {MaxFocusSeconds} s; ending it");
+            isFocusing = false;
+        }
         if (isPaused) return;
         timer += GameTime.DeltaTime;
         if (timer < SecondsPerDay) return;

@@ -130,6 +130,25 @@ public class TimeControllerTests : CoreTest
     }
 
     [Fact]
+    public void AFocusLeftOnIsEndedSoAWaitingResumeStillApplies()
+    {
+        new SceneObject("Pause").AddComponent<PauseManager>();
+        var clock = Calendar();
+        var dialog = new PauseHolder("dialog");
+        Host.Step();
+        PauseManager.Request(dialog);
+        clock.isFocusing = true;
+        PauseManager.Release(dialog);
+
+        Host.Play(9.5);
+        Assert.True(clock.IsPaused());
+        Host.Play(1);
+
+        Assert.False(clock.isFocusing);
+        Assert.False(clock.IsPaused());
+    }
+
+    [Fact]
     public void APauseDuringAFocusAppliesAndCancelsAWaitingResume()
     {
         new SceneObject("Pause").AddComponent<PauseManager>();
