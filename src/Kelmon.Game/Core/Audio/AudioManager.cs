@@ -3,8 +3,8 @@ using Kelmon.Host.Core;
 using Kelmon.Host.Logging;
 using Kelmon.Host.Time;
 using Kelmon.Host.Tweens;
+using Kelmon.Host.UI;
 using KelmonGame.Singleton;
-using KelmonGame.Views;
 
 namespace KelmonGame.Audio;
 
@@ -48,8 +48,8 @@ public sealed class AudioManager : SingletonBehaviour<AudioManager>
     {
         if (musicSource != null) initMusicVolume = musicSource.Volume;
         if (startThemeAtStart) PlayMusic(ThemeMusic);
-        foreach (var button in SceneObject.FindAll<IButtonView>(includeInactive: true))
-            button.AddClickListener(PlayClick);
+        foreach (var button in SceneObject.FindAll<Button>(includeInactive: true))
+            button.AddListener(PlayClick);
     }
 
     protected override void Update()

@@ -1,14 +1,14 @@
 using Kelmon.Host.Core;
 using Kelmon.Host.Logging;
+using Kelmon.Host.UI;
 using KelmonGame.Content;
-using KelmonGame.Views;
 
 namespace KelmonGame.BuildVersion;
 
 /// <summary>Shows the game's version and build number when it starts; without "BuildInfo" the label keeps its text.</summary>
 public sealed class VersionDisplay : Component
 {
-    public ITextView? _versionText;
+    public Label? _versionText;
 
     protected override void Start()
     {
@@ -19,6 +19,6 @@ public sealed class VersionDisplay : Component
             return;
         }
         Log.Info("Version: " + info.version + ", Build: " + info.buildNumber);
-        if (_versionText != null) _versionText.Text = info.Label;
+        if (Alive(_versionText)) _versionText!.Text = info.Label;
     }
 }

@@ -1,7 +1,7 @@
 using Kelmon.Host.Core;
 using Kelmon.Host.Logging;
+using Kelmon.Host.UI;
 using KelmonGame.Pause;
-using KelmonGame.Views;
 
 namespace KelmonGame.UISystem;
 
@@ -13,7 +13,7 @@ namespace KelmonGame.UISystem;
 public sealed class CanvasObject : Component
 {
     public string name = "";
-    public ICanvasView? canvas;
+    public Canvas? canvas;
     public bool shouldStartActive;
     public int priority;
     public List<string> eventNamesToActivate = new();
@@ -26,7 +26,7 @@ public sealed class CanvasObject : Component
     internal Action? HideHandler;
 
     /// <summary>False once the marker found no canvas and removed itself.</summary>
-    public bool IsUsable => IsAlive && canvas != null && (canvas is not Component c || Alive(c));
+    public bool IsUsable => IsAlive && Alive(canvas);
 
     public bool HoldsPause => _holdsPause;
 
@@ -42,7 +42,7 @@ public sealed class CanvasObject : Component
         if (_setUp) return;
         _setUp = true;
         if (string.IsNullOrWhiteSpace(name)) name = Owner.Name;
-        canvas ??= Owner.GetComponent<ICanvasView>() ?? Owner.GetComponentInChildren<ICanvasView>(includeInactive: true);
+        canvas ??= Owner.GetComponent<Canvas>() ?? Owner.GetComponentInChildren<Canvas>(includeInactive: true);
         if (canvas == null)
         {
             Log.Warning($"[CanvasObject] {Owner.Name} has no canvas; the marker removes itself");
@@ -53,22 +53,22 @@ public sealed class CanvasObject : Component
     /// <summary>Applies <see cref="priority"/> as the drawing order.</summary>
     public void Init()
     {
-        if (canvas != null) canvas.SortingOrder = priority;
+        if (Alive(canvas)) canvas!.SortingOrder = priority;
     }
 
     public void ActivateCanvas()
     {
-        if (canvas == null) return;
-        canvas.Enabled = true;
-        if (SceneObject.Alive(canvas.Owner)) canvas.Owner.SetActive(true);
+        if (!Alive(canvas)) return;
+        canvas!.Enabled = true;
+        canvas.Owner.SetActive(true);
     }
 
     public void DeactivateCanvas()
     {
-        if (canvas != null)
+        if (Alive(canvas))
         {
-            canvas.Enabled = false;
-            if (SceneObject.Alive(canvas.Owner)) canvas.Owner.SetActive(false);
+            canvas!.Enabled = false;
+            canvas.Owner.SetActive(false);
         }
         LetGoOfPause();
     }

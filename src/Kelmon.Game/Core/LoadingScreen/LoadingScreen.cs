@@ -2,8 +2,8 @@ using System.Collections;
 using Kelmon.Host.Logging;
 using Kelmon.Host.Time;
 using Kelmon.Host.Tweens;
+using Kelmon.Host.UI;
 using KelmonGame.Singleton;
-using KelmonGame.Views;
 
 namespace KelmonGame.LoadingScreen;
 
@@ -19,7 +19,7 @@ public sealed class LoadingScreen : SingletonBehaviour<LoadingScreen>
     public const float FadeSeconds = 0.5f;
 
     public LoadingSlider? loadingSlider;
-    public ICanvasGroupView? canvasGroup;
+    public CanvasGroup? canvasGroup;
 
     /// <summary>Where background loads come from; the engine's scene manager unless a test puts in its own.</summary>
     public ISceneLoader loader = new HostSceneLoader();
@@ -49,7 +49,7 @@ public sealed class LoadingScreen : SingletonBehaviour<LoadingScreen>
     {
         try
         {
-            if (canvasGroup != null) canvasGroup.BlocksInput = true;
+            TakeInput(true);
             yield return Fade(1f);
 
             var load = loader.LoadInBackground(buildIndex);
@@ -81,7 +81,15 @@ public sealed class LoadingScreen : SingletonBehaviour<LoadingScreen>
             _loading = false;
         }
         yield return Fade(0f);
-        if (canvasGroup != null) canvasGroup.BlocksInput = false;
+        TakeInput(false);
+    }
+
+    /// <summary>While the canvas shows it catches every press; once faded out it lets them through to the game.</summary>
+    private void TakeInput(bool take)
+    {
+        if (!Alive(canvasGroup)) return;
+        canvasGroup!.BlocksRaycasts = take;
+        canvasGroup.Interactable = take;
     }
 
     private void Show(float progress)
@@ -92,7 +100,8 @@ public sealed class LoadingScreen : SingletonBehaviour<LoadingScreen>
 
     private IEnumerator Fade(float to)
     {
-        if (canvasGroup is not { } group) yield break;
+        if (!Alive(canvasGroup)) yield break;
+        var group = canvasGroup!;
         yield return Tween.To(() => group.Alpha, a => group.Alpha = a, to, FadeSeconds).WithEase(Ease.Linear).Unscaled().LinkTo(this, LinkBehaviour.CompleteOnDestroy);
         group.Alpha = to;
     }

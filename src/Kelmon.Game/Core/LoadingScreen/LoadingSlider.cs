@@ -1,6 +1,6 @@
 using System.Globalization;
 using Kelmon.Host.Core;
-using KelmonGame.Views;
+using Kelmon.Host.UI;
 
 namespace KelmonGame.LoadingScreen;
 
@@ -9,15 +9,17 @@ public sealed class LoadingSlider : Component
 {
     public string TEXT_PREFIX = "Loading... ";
     public string TEXT_SUFFIX = "%";
-    public ITextView? text;
-    public ISliderView? slider;
+    public Label? text;
+
+    /// <summary>A bar from 0 to 1.</summary>
+    public Slider? slider;
 
     /// <summary>Shows <paramref name="progress"/> (0 to 1) on the bar and as a whole percent in the label.</summary>
     public void SetProgress(float progress)
     {
         var p = float.IsNaN(progress) ? 0f : Math.Clamp(progress, 0f, 1f);
-        if (slider != null) slider.Value = p;
-        if (text != null) text.Text = Label(p);
+        if (Alive(slider)) slider!.NormalizedValue = p;
+        if (Alive(text)) text!.Text = Label(p);
     }
 
     /// <summary>The label for a progress: the percent rounded to a whole number, nothing for 0 ("Loading... %").</summary>

@@ -1,7 +1,8 @@
 using Kelmon.Host.Core;
 using Kelmon.Host.Rendering;
+using System.Numerics;
 using Kelmon.Host.Tweens;
-using KelmonGame.Views;
+using Kelmon.Host.UI;
 
 namespace KelmonGame.PlayerSettings;
 
@@ -13,8 +14,9 @@ public abstract class SettingsSwitch : Component
 {
     public string key = "";
     public bool buttonState;
-    public IMovableView? toggle;
-    public IImageView? toggleBg;
+    /// <summary>The sliding knob; its anchored x is moved.</summary>
+    public RectTransform? toggle;
+    public Image? toggleBg;
     public float minCirclePos = -50f;
     public float maxCirclePos = 50f;
     public Color activeColor = new(76, 175, 80);
@@ -59,7 +61,7 @@ public abstract class SettingsSwitch : Component
     private void Apply(bool on, float knobX, Color colour)
     {
         Slide(knobX);
-        if (toggleBg != null) toggleBg.Color = colour;
+        if (Alive(toggleBg)) toggleBg!.Color = colour;
         ShowState(on);
         buttonState = on;
         (settingsManager ?? SettingsManager.Instance).SetState(key, on ? 1 : 0);
@@ -69,12 +71,18 @@ public abstract class SettingsSwitch : Component
     {
         _slide?.Kill();
         _slide = null;
-        if (toggle is not { } knob) return;
+        if (!Alive(toggle)) return;
+        var knob = toggle!;
         if (!IsActiveAndEnabled || SlideSeconds <= 0f)
         {
-            knob.LocalX = to;
+            SetKnobX(knob, to);
             return;
         }
-        _slide = Tween.To(() => knob.LocalX, x => knob.LocalX = x, to, SlideSeconds).Unscaled().LinkTo(this, LinkBehaviour.CompleteOnDestroy);
+        _slide = Tween.To(() => knob.AnchoredPosition.X, x => SetKnobX(knob, x), to, SlideSeconds).Unscaled().LinkTo(this, LinkBehaviour.CompleteOnDestroy);
+    }
+
+    private static void SetKnobX(RectTransform knob, float x)
+    {
+        if (Alive(knob)) knob.AnchoredPosition = new Vector2(x, knob.AnchoredPosition.Y);
     }
 }

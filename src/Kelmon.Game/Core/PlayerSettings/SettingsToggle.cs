@@ -1,5 +1,5 @@
+using Kelmon.Host.UI;
 using KelmonGame.Localisation;
-using KelmonGame.Views;
 
 namespace KelmonGame.PlayerSettings;
 
@@ -9,7 +9,7 @@ public sealed class SettingsToggle : SettingsSwitch
     public const string OnTerm = "ON";
     public const string OffTerm = "OFF";
 
-    public ITextView? toggleText;
+    public Label? toggleText;
 
     protected override float SlideSeconds => 0.15f;
 
@@ -20,7 +20,7 @@ public sealed class SettingsToggle : SettingsSwitch
 
     protected override void ShowState(bool on)
     {
-        if (toggleText != null) toggleText.Text = GameLanguage.Translate(on ? OnTerm : OffTerm);
+        if (Alive(toggleText)) toggleText!.Text = GameLanguage.Translate(on ? OnTerm : OffTerm);
     }
 
     protected override void OnEnable()

@@ -1,17 +1,18 @@
 using System.Globalization;
+using Kelmon.Host.Art;
 using Kelmon.Host.Core;
-using KelmonGame.Views;
+using Kelmon.Host.UI;
 
 namespace KelmonGame.Calendar;
 
 /// <summary>The calendar's date label ("01.02.1940": month, day, year) and its pause button with a play or pause icon.</summary>
 public sealed class TimeUI : Component
 {
-    public ITextView? dateText;
-    public IButtonView? stopButton;
-    public IIconView? icon;
-    public string playIcon = "Play";
-    public string pauseIcon = "Pause";
+    public Label? dateText;
+    public Button? stopButton;
+    public Image? icon;
+    public Sprite? playIcon;
+    public Sprite? pauseIcon;
 
     private TimeController? timeController;
 
@@ -24,7 +25,7 @@ public sealed class TimeUI : Component
 
     protected override void Start()
     {
-        stopButton?.AddClickListener(TogglePause);
+        if (Alive(stopButton)) stopButton!.AddListener(TogglePause);
         if (timeController != null)
         {
             ShowDate(timeController.currentDate);
@@ -34,7 +35,7 @@ public sealed class TimeUI : Component
 
     protected override void OnDestroy()
     {
-        stopButton?.RemoveClickListener(TogglePause);
+        if (Alive(stopButton)) stopButton!.RemoveListener(TogglePause);
         if (timeController == null) return;
         timeController.OnDateChanged -= ShowDate;
         timeController.OnPauseStateChanged -= ShowPause;
@@ -51,8 +52,11 @@ public sealed class TimeUI : Component
 
     private void ShowDate(DateTime date)
     {
-        if (dateText != null) dateText.Text = FormatDate(date);
+        if (Alive(dateText)) dateText!.Text = FormatDate(date);
     }
 
-    private void ShowPause(bool paused) => icon?.ShowSprite(paused ? playIcon : pauseIcon);
+    private void ShowPause(bool paused)
+    {
+        if (Alive(icon)) icon!.Sprite = paused ? playIcon : pauseIcon;
+    }
 }

@@ -1,8 +1,8 @@
-using Kelmon.Game.Tests.Core.Views;
 using Kelmon.Host.Audio;
 using Kelmon.Host.Core;
 using Kelmon.Host.Logging;
 using Kelmon.Host.Time;
+using Kelmon.Host.UI;
 using KelmonGame.Audio;
 
 namespace Kelmon.Game.Tests.Core.Audio;
@@ -174,17 +174,17 @@ public class AudioManagerTests : CoreTest
     [Fact]
     public void ButtonsInTheSceneAtStartClickAndLaterOnesDoNot()
     {
-        var early = new SceneObject("Early").AddComponent<StubButton>();
+        var early = new SceneObject("Early").AddComponent<Button>();
         var hidden = new SceneObject("Hidden");
         hidden.SetActive(false);
-        var inactive = hidden.AddComponent<StubButton>();
+        var inactive = hidden.AddComponent<Button>();
         Manager();
         Host.Step();
-        var late = new SceneObject("Late").AddComponent<StubButton>();
+        var late = new SceneObject("Late").AddComponent<Button>();
 
-        early.Press();
-        inactive.Press();
-        late.Press();
+        early.Click();
+        inactive.Click();
+        late.Click();
 
         Assert.Equal(2, Plays("click"));
     }

@@ -1,4 +1,3 @@
-using Kelmon.Game.Tests.Core.Views;
 using Kelmon.Host.Content;
 using Kelmon.Host.Core;
 using Kelmon.Host.Logging;
@@ -9,7 +8,9 @@ namespace Kelmon.Game.Tests.Core.BuildVersion;
 
 public class VersionDisplayTests : CoreTest
 {
-    private readonly StubText _label = new() { Text = "v?" };
+    private readonly Kelmon.Host.UI.Label _label;
+
+    public VersionDisplayTests() => _label = Widgets.Label("v?");
 
     private void Display()
     {

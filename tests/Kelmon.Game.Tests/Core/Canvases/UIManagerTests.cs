@@ -1,5 +1,5 @@
-using Kelmon.Game.Tests.Core.Views;
 using Kelmon.Host.Core;
+using Kelmon.Host.UI;
 using KelmonGame.Calendar;
 using KelmonGame.EventSystem;
 using KelmonGame.Pause;
@@ -18,12 +18,12 @@ public class UIManagerTests : CoreTest
 
     private bool Paused => TimeController.Instance.IsPaused();
 
-    private static (SceneObject Root, StubCanvas Canvas, CanvasObject Marker) Canvas(string objectName, string name = "",
+    private static (SceneObject Root, Canvas Canvas, CanvasObject Marker) MakeCanvas(string objectName, string name = "",
         bool startActive = false, int priority = 0, string[]? show = null, string[]? hide = null, bool inactive = false)
     {
         var root = new SceneObject(objectName);
         if (inactive) root.SetActive(false);
-        var canvas = root.AddComponent<StubCanvas>();
+        var canvas = root.AddComponent<Canvas>();
         var marker = new CanvasObject
         {
             name = name,
@@ -41,8 +41,8 @@ public class UIManagerTests : CoreTest
     [Fact]
     public void RegistrationNamesOrdersAndSetsTheStartStateOfEveryMarker()
     {
-        var shop = Canvas("ShopCanvas", priority: 7, startActive: true);
-        var settings = Canvas("SettingsCanvas", name: "Settings", priority: 3);
+        var shop = MakeCanvas("ShopCanvas", priority: 7, startActive: true);
+        var settings = MakeCanvas("SettingsCanvas", name: "Settings", priority: 3);
         var lonely = new SceneObject("NoCanvas");
         lonely.AddComponent<CanvasObject>();
 
@@ -60,7 +60,7 @@ public class UIManagerTests : CoreTest
     [Fact]
     public void AnInactiveSettingsCanvasStillOpensByName()
     {
-        var settings = Canvas("SettingsCanvas", name: "Settings", inactive: true);
+        var settings = MakeCanvas("SettingsCanvas", name: "Settings", inactive: true);
         var registry = Registry();
 
         registry.ActivateWithName("Settings", shouldPause: false);
@@ -72,7 +72,7 @@ public class UIManagerTests : CoreTest
     [Fact]
     public void OpeningTwiceWithPauseAndClosingOnceLeavesNoPause()
     {
-        Canvas("SettingsCanvas", name: "Settings");
+        MakeCanvas("SettingsCanvas", name: "Settings");
         var registry = Registry();
 
         registry.ActivateWithName("Settings", true);
@@ -95,7 +95,7 @@ public class UIManagerTests : CoreTest
     [MemberData(nameof(Closers))]
     public void ACanvasThatPausedLetsGoHoweverItIsClosed(string _, Action<UIManager> close)
     {
-        Canvas("ShopCanvas", name: "Shop", hide: new[] { "OnCloseShop" });
+        MakeCanvas("ShopCanvas", name: "Shop", hide: new[] { "OnCloseShop" });
         var registry = Registry();
         registry.ActivateWithName("Shop", true);
         Assert.True(Paused);
@@ -108,7 +108,7 @@ public class UIManagerTests : CoreTest
     [Fact]
     public void BusEventsShowAndHideUntilTheRegistryIsDisabled()
     {
-        var pass = Canvas("PassCanvas", show: new[] { "OnOpenPass" }, hide: new[] { "OnClosePass" });
+        var pass = MakeCanvas("PassCanvas", show: new[] { "OnOpenPass" }, hide: new[] { "OnClosePass" });
         var registry = Registry();
 
         EventManager.TriggerEvent("OnOpenPass");
@@ -124,9 +124,9 @@ public class UIManagerTests : CoreTest
     [Fact]
     public void PopSnapshotBringsBackExactlyWhatShowedAtTheSnapshot()
     {
-        var family = Canvas("Family", startActive: true);
-        var city = Canvas("City");
-        var hud = Canvas("Hud", startActive: true);
+        var family = MakeCanvas("Family", startActive: true);
+        var city = MakeCanvas("City");
+        var hud = MakeCanvas("Hud", startActive: true);
         var registry = Registry();
 
         registry.TakeSnapShot();
@@ -142,8 +142,8 @@ public class UIManagerTests : CoreTest
     [Fact]
     public void AMarkerWhoseCanvasWasDestroyedIsDroppedAtTheNextRegistration()
     {
-        var shop = Canvas("ShopCanvas", name: "Shop");
-        Canvas("ShopCanvas2", name: "Shop");
+        var shop = MakeCanvas("ShopCanvas", name: "Shop");
+        MakeCanvas("ShopCanvas2", name: "Shop");
         var registry = Registry();
         SceneObject.DestroyImmediate(shop.Canvas);
 

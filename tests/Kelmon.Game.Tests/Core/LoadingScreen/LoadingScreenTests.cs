@@ -1,6 +1,6 @@
-using Kelmon.Game.Tests.Core.Views;
 using Kelmon.Host.Core;
 using Kelmon.Host.Time;
+using Kelmon.Host.UI;
 using KelmonGame.LoadingScreen;
 using Screen = KelmonGame.LoadingScreen.LoadingScreen;
 
@@ -8,9 +8,17 @@ namespace Kelmon.Game.Tests.Core.LoadingScreen;
 
 public class LoadingScreenTests : CoreTest
 {
-    private readonly StubCanvasGroup _group = new();
-    private readonly StubText _label = new();
-    private readonly StubSlider _bar = new();
+    private readonly CanvasGroup _group;
+    private readonly Label _label;
+    private readonly Slider _bar;
+
+    public LoadingScreenTests()
+    {
+        _group = Widgets.On<CanvasGroup>("Group");
+        _group.Alpha = 0f;
+        _label = Widgets.Label();
+        _bar = Widgets.On<Slider>("Bar");
+    }
 
     private Screen Make(ISceneLoader loader)
     {
@@ -84,7 +92,7 @@ public class LoadingScreenTests : CoreTest
         var screen = Make(loader);
         screen.OpenLevel(2, 1f);
         Host.Play(0.25);
-        Assert.True(_group.BlocksInput);
+        Assert.True(_group.BlocksRaycasts);
         Assert.InRange(_group.Alpha, 0.4f, 0.6f);
         Assert.Null(loader.Last);
 
@@ -94,10 +102,11 @@ public class LoadingScreenTests : CoreTest
 
         Host.Play(1.1);
         Assert.False(screen.IsLoading);
-        Assert.True(_group.BlocksInput);
+        Assert.True(_group.BlocksRaycasts);
         Host.Play(0.55);
         Assert.Equal(0f, _group.Alpha);
-        Assert.False(_group.BlocksInput);
+        Assert.False(_group.BlocksRaycasts);
+        Assert.False(_group.Interactable);
     }
 
     [Fact]
@@ -134,9 +143,17 @@ public class LoadingScreenTests : CoreTest
     [Fact]
     public void TheStarterOpensTheGameSceneBehindTheScreenAndTheScreenSurvivesTheChange()
     {
+        CanvasGroup? group = null;
+        Label? label = null;
         Scene(1, _ =>
         {
-            Make(new HostSceneLoader());
+            var canvas = new SceneObject("LoadingCanvas");
+            group = canvas.AddComponent<CanvasGroup>();
+            group.Alpha = 0f;
+            label = Widgets.On<Label>("Label", canvas);
+            var slider = new LoadingSlider { text = label, slider = Widgets.On<Slider>("Bar", canvas) };
+            canvas.AddComponent(slider);
+            canvas.AddComponent(new Screen { loadingSlider = slider, canvasGroup = group, dontDestroyOnLoad = true });
             new SceneObject("Starter").AddComponent<LoadingScreenStarter>();
         });
         Scene(2, _ => new SceneObject("GameRoot"), loadSeconds: 1);
@@ -149,7 +166,8 @@ public class LoadingScreenTests : CoreTest
 
         Host.Play(0.6);
         Assert.True(Component.Alive(Screen.Instance));
-        Assert.Equal(0f, _group.Alpha);
-        Assert.Equal("Loading... 100%", _label.Text);
+        Assert.True(Component.Alive(group));
+        Assert.Equal(0f, group!.Alpha);
+        Assert.Equal("Loading... 100%", label!.Text);
     }
 }

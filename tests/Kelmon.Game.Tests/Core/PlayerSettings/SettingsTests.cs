@@ -1,9 +1,9 @@
 using Kelmon.Game.Tests.Core.Audio;
-using Kelmon.Game.Tests.Core.Views;
 using Kelmon.Host.Core;
 using Kelmon.Host.Localisation;
 using Kelmon.Host.Logging;
 using Kelmon.Host.Storage;
+using Kelmon.Host.UI;
 using KelmonGame.Audio;
 using KelmonGame.Haptics;
 using KelmonGame.Localisation;
@@ -21,13 +21,13 @@ public class SettingsTests : CoreTest
         _audio = new SceneObject("Audio").AddComponent<AudioManager>();
     }
 
-    private static (SettingsToggle Toggle, StubKnob Knob, StubText Text, StubImage Background) Toggle(string key, bool inactive = false)
+    private static (SettingsToggle Toggle, RectTransform Knob, Label Text, Image Background) Toggle(string key, bool inactive = false)
     {
         var o = new SceneObject("Toggle_" + key);
         if (inactive) o.SetActive(false);
-        var knob = new StubKnob();
-        var text = new StubText();
-        var background = new StubImage();
+        var knob = Widgets.On<RectTransform>("Knob", o);
+        var text = Widgets.On<Label>("State", o);
+        var background = Widgets.On<Image>("Background", o);
         var toggle = new SettingsToggle { key = key, toggle = knob, toggleText = text, toggleBg = background };
         o.AddComponent(toggle);
         return (toggle, knob, text, background);
@@ -44,7 +44,7 @@ public class SettingsTests : CoreTest
         Host.Play(0.5);
 
         Assert.All(toggles, t => Assert.True(t.Toggle.buttonState));
-        Assert.All(toggles, t => Assert.Equal(50f, t.Knob.LocalX));
+        Assert.All(toggles, t => Assert.Equal(50f, t.Knob.AnchoredPosition.X));
         Assert.All(keys, k => Assert.Equal(1, Prefs.GetInt(k, -1)));
         Assert.Equal(30, Engine.App.TargetFrameRate);
         Assert.Contains("Notifications turned ON", Logged.At(LogLevel.Info));
@@ -63,7 +63,7 @@ public class SettingsTests : CoreTest
         Host.Play(0.3);
 
         Assert.False(sound.Toggle.buttonState);
-        Assert.Equal(-50f, sound.Knob.LocalX);
+        Assert.Equal(-50f, sound.Knob.AnchoredPosition.X);
         Assert.Equal("OFF", sound.Text.Text);
         Assert.True(_audio.IsSFXMuted());
         Assert.False(HapticDevice.Enabled);
@@ -114,10 +114,10 @@ public class SettingsTests : CoreTest
 
         music.Toggle.ChangeButtonState();
         Host.Play(0.05);
-        Assert.InRange(music.Knob.LocalX, -49f, 49f);
+        Assert.InRange(music.Knob.AnchoredPosition.X, -49f, 49f);
         Host.Play(0.15);
 
-        Assert.Equal(-50f, music.Knob.LocalX);
+        Assert.Equal(-50f, music.Knob.AnchoredPosition.X);
         Assert.Equal(music.Toggle.deActiveColor, music.Background.Color);
         Assert.Equal(0, settings.GetState("music"));
         Assert.True(_audio.musicSource!.Mute);
@@ -144,7 +144,7 @@ public class SettingsTests : CoreTest
     public void TheOlderSwitchSetsItselfUpWhenItStarts()
     {
         Prefs.SetInt("notification", 0);
-        var button = new SettingsButton { key = "notification", toggle = new StubKnob() };
+        var button = new SettingsButton { key = "notification", toggle = Widgets.On<RectTransform>("Knob") };
         new SceneObject("Old").AddComponent(button);
 
         Host.Step();

@@ -1,6 +1,7 @@
 using Kelmon.Game.Tests.Core;
-using Kelmon.Game.Tests.Core.Views;
+using Kelmon.Host.Art;
 using Kelmon.Host.Core;
+using Kelmon.Host.UI;
 using KelmonGame.Calendar;
 using KelmonGame.Pause;
 
@@ -13,24 +14,26 @@ public class TimeUITests : CoreTest
     {
         new SceneObject("Pause").AddComponent<PauseManager>();
         new SceneObject("Calendar").AddComponent<TimeController>();
-        var text = new StubText();
-        var icon = new StubIcon();
-        var button = new SceneObject("Stop").AddComponent<StubButton>();
-        new SceneObject("Date").AddComponent(new TimeUI { dateText = text, icon = icon, stopButton = button });
+        var text = Widgets.Label();
+        var icon = Widgets.On<Image>("Icon");
+        var button = Widgets.On<Button>("Stop");
+        var play = Sprite.FromPixels("Play", 1, 1, new byte[4]);
+        var pause = Sprite.FromPixels("Pause", 1, 1, new byte[4]);
+        new SceneObject("Date").AddComponent(new TimeUI { dateText = text, icon = icon, stopButton = button, playIcon = play, pauseIcon = pause });
 
         Host.Step();
         Assert.Equal("01.01.1940", text.Text);
-        Assert.Equal("Pause", icon.Shown);
+        Assert.Same(pause, icon.Sprite);
         Host.Play(2.05);
         Assert.Equal("01.02.1940", text.Text);
 
-        button.Press();
-        Assert.Equal("Play", icon.Shown);
+        button.Click();
+        Assert.Same(play, icon.Sprite);
         Host.Play(3);
         Assert.Equal("01.02.1940", text.Text);
 
-        button.Press();
-        Assert.Equal("Pause", icon.Shown);
+        button.Click();
+        Assert.Same(pause, icon.Sprite);
     }
 
     [Theory]

@@ -1,7 +1,0 @@
-namespace KelmonGame.Views;
-
-/// <summary>A text label.</summary>
-public interface ITextView
-{
-    string Text { get; set; }
-}
