@@ -3,6 +3,8 @@ using Kelmon.App.Scenes;
 using Kelmon.Host.Config;
 using Kelmon.Host.Content;
 using Kelmon.Host.Core;
+using Kelmon.App.Gallery;
+using Kelmon.Host.Art;
 using Kelmon.Host.Audio;
 using Kelmon.Host.Headless;
 using Kelmon.Host.Localisation;
@@ -10,6 +12,7 @@ using Kelmon.Host.Logging;
 using Kelmon.Host.Net;
 using Kelmon.Host.Raylib;
 using Kelmon.Host.Time;
+using Kelmon.Host.UI;
 using KelmonGame.Audio;
 using KelmonGame.Content;
 using KelmonGame.Localisation;
@@ -67,7 +70,6 @@ public static class Launcher
             using var engine = new Engine(new EngineOptions { Clock = clock, DataDir = dataDir });
             var http = new SystemHttpClient(clock, engine.MainThread, host => IsNamedHost(settings, host));
             engine.AddSystem(http);
-            engine.AddSystem(new Views.SceneNameView(engine));
             Services.Assets = assets;
             Services.Http = http;
             TimeService.Http = http;
@@ -76,6 +78,9 @@ public static class Launcher
             var terms = new Localization();
             terms.LoadFolder(Path.Combine(ContentDir, "terms"));
             GameLanguage.Use(terms);
+            var ui = UiSystem.Of(engine);
+            ui.Localization = terms;
+            ArtKit.Install(ui.Sprites, ContentDir);
 
             // Headless runs keep the sound's timing without a device; the window plays through Raylib.
             using IAudioBackend audio = cl.Headless ? new SilentAudioBackend() : RaylibAudio.Open();
@@ -83,7 +88,8 @@ public static class Launcher
 
             PreferenceSeed.Apply(engine.Prefs, cl.Prefs);
             engine.BeforeFirstScene += SaveData.IncrementSessionCount;
-            StartupScenes.Register(engine.Scenes);
+            if (cl.Gallery) GalleryMode.Register(engine, StartupScenes.Bootstrap, ContentDir);
+            else StartupScenes.Register(engine.Scenes);
 
             using var sigint = PosixSignalRegistration.Create(PosixSignal.SIGINT, ctx => RequestQuit(ctx, engine));
             using var sigterm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, ctx => RequestQuit(ctx, engine));

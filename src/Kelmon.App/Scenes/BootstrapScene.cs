@@ -32,9 +32,10 @@ public static class BootstrapScene
         new SceneObject(nameof(VornikLifetime), root).AddComponent<VornikLifetime>();
         VornikDesktopAdapters.AddTo(root);
 
-        new SceneObject(VornikBootstrapScene.ProgressViewName).AddComponent<VornikBootstrapSceneLoadingHandler>();
+        var progress = new SceneObject(VornikBootstrapScene.ProgressViewName).AddComponent<VornikBootstrapSceneLoadingHandler>();
         var splash = new SceneObject(nameof(SplashScreen));
         splash.AddComponent(new SplashScreen { customVornikInitializer = bridge });
+        Screens.SplashView.AddTo(splash, progress);
     }
 
     private static VornikConfigObject LoadSettings()

@@ -31,6 +31,9 @@ public static class GameScene
         new SceneObject(nameof(HapticManager)).AddComponent<HapticManager>();
         new SceneObject(nameof(SettingsManager)).AddComponent<SettingsManager>();
 
+        Screens.GameHud.Build();
+        Screens.SettingsCanvas.Build(GameContent.Load<SettingsToggleList>(SettingsToggleList.DefaultId));
+
         new SceneObject(nameof(UIManager)).AddComponent<UIManager>();
     }
 }

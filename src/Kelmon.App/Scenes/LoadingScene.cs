@@ -19,6 +19,7 @@ public static class LoadingScene
         var slider = new LoadingSlider();
         canvas.AddComponent(slider);
         var screen = new LoadingScreen { loadingSlider = slider, dontDestroyOnLoad = true };
+        Screens.LoadingView.AddTo(canvas, screen, slider);
         canvas.AddComponent(screen);
 
         new SceneObject(nameof(LoadingScreenStarter)).AddComponent(new LoadingScreenStarter { buildIndex = StartupScenes.Game, fakeDelay = 3f });
