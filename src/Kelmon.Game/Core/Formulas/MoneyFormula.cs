@@ -1,5 +1,6 @@
 using System.Globalization;
 using Kelmon.Host.Content;
+using KelmonGame.Economy;
 using KelmonGame.Saving;
 
 namespace KelmonGame.Formulas;
@@ -22,6 +23,12 @@ public sealed class MoneyFormula : PriceFormula
     }
 
     public override bool CanAfford() => SaveData.Money >= amount;
+
+    /// <summary>Charges the price through the economy under <see cref="analyticsSource"/>.</summary>
+    public override void Pay()
+    {
+        if (StatsManager.TryGetInstance(out var stats)) stats.AddMoney(-(float)amount, analyticsSource);
+    }
 
     public override void Validate(ContentErrors errors)
     {

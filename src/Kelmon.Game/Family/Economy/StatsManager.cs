@@ -1,6 +1,7 @@
 using Kelmon.Host.Core;
 using Kelmon.Host.Time;
 using KelmonGame.Analytics;
+using KelmonGame.Calendar;
 using KelmonGame.CollectionSystem;
 using KelmonGame.EventSystem;
 using KelmonGame.Extensions;
@@ -61,6 +62,7 @@ public sealed class StatsManager : SingletonBehaviour<StatsManager>
     public bool tutorialCityReadyToShow;
 
     private readonly List<Hood> _owned = new();
+    private TimeController? _clock;
     private double[] _values = Array.Empty<double>();
     private double[] _changes = Array.Empty<double>();
 
@@ -280,21 +282,35 @@ public sealed class StatsManager : SingletonBehaviour<StatsManager>
     protected override void OnEnable()
     {
         EventManager.StartListening(SaveData.OnMoneyRewardChanged, OnMoneyRewardChanged);
+        ListenToClock();
     }
 
     protected override void OnDisable()
     {
         EventManager.StopListening(SaveData.OnMoneyRewardChanged, OnMoneyRewardChanged);
+        if (_clock != null) _clock.OnPauseStateChanged -= UpdatePauseState;
+        _clock = null;
     }
 
     protected override void Start()
     {
+        ListenToClock();
         OnMoneyRewardChanged(0f);
         UpdatePersons();
         UpdateDisplays();
     }
 
     // ---- inner workings ----
+
+    /// <summary>Follows the game clock's pause from now on, starting from its current state.</summary>
+    private void ListenToClock()
+    {
+        if (_clock != null && _clock.IsAlive) return;
+        if (!TimeController.TryGetInstance(out var clock)) return;
+        _clock = clock;
+        clock.OnPauseStateChanged += UpdatePauseState;
+        isTimePaused = clock.IsPaused();
+    }
 
     /// <summary>Spreads <paramref name="amount"/> over the owned hoods through <paramref name="applyChange"/>.</summary>
     private void DistributeToHoods(double amount, Func<Hood, double> getValue, Action<Hood, double> applyChange, double min, double max)

@@ -1,3 +1,6 @@
+using KelmonGame.Audio;
+using KelmonGame.Haptics;
+
 namespace KelmonGame.Hoods;
 
 /// <summary>The sounds and haptics of war, purchase and conquest.</summary>
@@ -5,9 +8,8 @@ internal static class HoodEffects
 {
     public static void Sound(string name)
     {
+        if (AudioManager.TryGetInstance(out var audio)) audio.PlaySFX(name, 1f);
     }
 
-    public static void SoftImpact()
-    {
-    }
+    public static void SoftImpact() => HapticDevice.SoftImpact();
 }

@@ -6,6 +6,7 @@ using KelmonGame.CollectionSystem;
 using KelmonGame.Economy;
 using KelmonGame.EventSystem;
 using KelmonGame.Extensions;
+using KelmonGame.Localisation;
 using KelmonGame.Saving;
 using KelmonGame.Singleton;
 
@@ -115,7 +116,7 @@ public sealed class TreeManager : SingletonBehaviour<TreeManager>
     /// </summary>
     public Person CreatePersonTempFromSpecialTemplate(bool isFake)
     {
-        var language = Kelmon.Host.Localisation.Localization.DefaultLanguage; // MERGE: the game's current language
+        var language = GameLanguage.Current?.CurrentLanguage ?? Kelmon.Host.Localisation.Localization.DefaultLanguage;
         var entry = personReferences?.specialCharacterTemplatesByLanguage.FirstOrDefault(t => t != null && t.language == language);
         if (entry == null || entry.templates.Count == 0)
         {
