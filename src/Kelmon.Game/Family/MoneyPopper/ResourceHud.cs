@@ -17,7 +17,8 @@ public sealed class ResourceHud
     private const float Width = 205f;
     private const float Height = 132f;
     private const float Gap = 15f;
-    private const float Top = 40f;
+    // Below the calendar's bar along the top edge.
+    private const float Top = 190f;
 
     public Canvas Canvas { get; private init; } = null!;
     public MoneyDisplay Money { get; private init; } = null!;
