@@ -178,7 +178,13 @@ public sealed class MoneyPopper : SingletonBehaviour<MoneyPopper>
     // ---- lifecycle ----
 
     /// <summary>Takes what the last game scene left in the air before anything here can spawn.</summary>
-    protected override void ChildAwake() => _leftInTheAir = InFlightCredits.TakeAll();
+    protected override void ChildAwake()
+    {
+        _leftInTheAir = InFlightCredits.TakeAll();
+        // Counters enabled before this manager existed could not register; they do now.
+        foreach (var display in SceneObject.FindAll<ValueDisplay>())
+            if (display.IsActiveAndEnabled) AddValueDisplayer(display);
+    }
 
     protected override void Start()
     {
