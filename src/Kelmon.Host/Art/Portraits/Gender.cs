@@ -1,0 +1,7 @@
+namespace Kelmon.Host.Art;
+
+public enum Gender
+{
+    Male,
+    Female,
+}

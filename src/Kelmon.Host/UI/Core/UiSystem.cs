@@ -1,0 +1,159 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using Kelmon.Host.Art;
+using Kelmon.Host.Core;
+using Kelmon.Host.Localisation;
+using Kelmon.Host.Rendering;
+
+namespace Kelmon.Host.UI;
+
+/// <summary>
+/// The UI of one engine: its canvases, the event system (run in the input phase) and the drawing
+/// (in the draw phase: layout groups are rebuilt, then every active canvas is drawn in sorting
+/// order through <see cref="Engine.Renderer"/>). It installs itself on the engine the first time it
+/// is asked for, which a canvas does when it is enabled. Texts translate through
+/// <see cref="Localization"/> and images find their sprites in <see cref="Sprites"/>.
+/// </summary>
+public sealed class UiSystem : IFrameSystem
+{
+    private static readonly ConditionalWeakTable<Engine, UiSystem> Systems = new();
+
+    private readonly List<Canvas> _canvases = new();
+    private readonly List<LayoutGroup> _layouts = new();
+    private readonly List<(LayoutGroup Group, int Depth)> _layoutOrder = new();
+    private readonly UiLayers _layers = new();
+    private readonly UiPainter _painter = new();
+    private Localization _localization = new();
+    private long _sequence;
+
+    private UiSystem(Engine engine)
+    {
+        Engine = engine;
+        Events = new UiEventSystem(this);
+        _localization.LanguageChanged += OnLanguageChanged;
+    }
+
+    /// <summary>The UI of <paramref name="engine"/>, set up on first use.</summary>
+    public static UiSystem Of(Engine engine)
+    {
+        if (Systems.TryGetValue(engine, out var system)) return system;
+        system = new UiSystem(engine);
+        Systems.Add(engine, system);
+        engine.AddSystem(system);
+        return system;
+    }
+
+    /// <summary>The UI of the running engine.</summary>
+    public static UiSystem Current => Of(Engine.Current);
+
+    public Engine Engine { get; }
+
+    public UiEventSystem Events { get; }
+
+    /// <summary>Where labels look their terms up. Setting another one re-translates every label.</summary>
+    public Localization Localization
+    {
+        get => _localization;
+        set
+        {
+            ArgumentNullException.ThrowIfNull(value);
+            if (ReferenceEquals(value, _localization)) return;
+            _localization.LanguageChanged -= OnLanguageChanged;
+            _localization = value;
+            _localization.LanguageChanged += OnLanguageChanged;
+            RefreshTexts();
+        }
+    }
+
+    /// <summary>The sprites images and rich text name.</summary>
+    public SpriteRegistry Sprites { get; set; } = new();
+
+    /// <summary>The size in pixels of what is drawn into (the window).</summary>
+    public Vector2 ScreenSize
+    {
+        get
+        {
+            var s = Engine.Renderer.TargetSize;
+            return new Vector2(MathF.Max(1f, s.X), MathF.Max(1f, s.Y));
+        }
+    }
+
+    /// <summary>Enabled canvases in the order they were enabled.</summary>
+    public IReadOnlyList<Canvas> Canvases => _canvases;
+
+    /// <summary>Bumped when texts must be translated again (language change, <see cref="RefreshTexts"/>).</summary>
+    internal int TextVersion { get; private set; }
+
+    /// <summary>Makes every label translate and fill its tokens again, e.g. after a global token changed.</summary>
+    public void RefreshTexts() => TextVersion++;
+
+    private void OnLanguageChanged(string _) => RefreshTexts();
+
+    internal void AddCanvas(Canvas canvas)
+    {
+        if (_canvases.Contains(canvas)) return;
+        canvas.Sequence = ++_sequence;
+        _canvases.Add(canvas);
+    }
+
+    internal void RemoveCanvas(Canvas canvas) => _canvases.Remove(canvas);
+
+    internal void AddLayout(LayoutGroup group)
+    {
+        if (!_layouts.Contains(group)) _layouts.Add(group);
+    }
+
+    internal void RemoveLayout(LayoutGroup group) => _layouts.Remove(group);
+
+    /// <summary>The canvases drawn as layers, bottom first.</summary>
+    public IReadOnlyList<Canvas> Layers => _layers.Build(_canvases);
+
+    /// <summary>The top-most raycast target under a screen point, or null.</summary>
+    public Graphic? Raycast(Vector2 screenPoint) =>
+        UiRaycaster.Raycast(_layers.Build(_canvases), screenPoint, new Rect(0, 0, ScreenSize.X, ScreenSize.Y));
+
+    public void OnFrame(FramePhase phase)
+    {
+        switch (phase)
+        {
+            case FramePhase.Input:
+                Events.Process(Engine.Input);
+                break;
+            case FramePhase.Draw:
+                RebuildLayouts();
+                Draw(Engine.Renderer);
+                break;
+        }
+    }
+
+    /// <summary>Lays out every enabled layout group now, outer groups before the groups inside them.</summary>
+    public void RebuildLayouts()
+    {
+        _layoutOrder.Clear();
+        for (int i = 0; i < _layouts.Count; i++)
+        {
+            var g = _layouts[i];
+            if (!g.IsActiveAndEnabled) continue;
+            int depth = 0;
+            for (var o = g.Owner.Parent; o is not null; o = o.Parent) depth++;
+            int j = _layoutOrder.Count - 1;
+            _layoutOrder.Add((g, depth));
+            while (j >= 0 && _layoutOrder[j].Depth > depth)
+            {
+                _layoutOrder[j + 1] = _layoutOrder[j];
+                j--;
+            }
+            _layoutOrder[j + 1] = (g, depth);
+        }
+        for (int i = 0; i < _layoutOrder.Count; i++) _layoutOrder[i].Group.RebuildNow();
+    }
+
+    /// <summary>Draws every active canvas, bottom layer first.</summary>
+    public void Draw(IRenderer renderer)
+    {
+        var size = renderer.TargetSize;
+        var screen = new Rect(0, 0, MathF.Max(1f, size.X), MathF.Max(1f, size.Y));
+        var layers = _layers.Build(_canvases);
+        for (int i = 0; i < layers.Count; i++) _painter.DrawLayer(renderer, layers[i], screen);
+    }
+}
