@@ -71,7 +71,11 @@ public sealed class TutorialManager : SingletonBehaviour<TutorialManager>
     /// <summary>The overlay the steps draw on; by default the scene's <see cref="TutorialSystem"/>.</summary>
     public ITutorialOverlay Overlay
     {
-        get => _overlay ?? NullTutorialOverlay.Instance;
+        get
+        {
+            if (_overlay != null) return _overlay;
+            return TutorialSystem.TryGetInstance(out var system) ? system : NullTutorialOverlay.Instance;
+        }
         set => _overlay = value;
     }
 

@@ -1,5 +1,7 @@
 using Kelmon.Host.Core;
 using Kelmon.Host.Logging;
+using Kelmon.Host.Tweens;
+using Kelmon.Host.UI;
 using Kelmon.Host.World;
 
 namespace KelmonGame.TutorialSystem;
@@ -21,14 +23,35 @@ public sealed class TutorialTarget : Component
     public event Action? Clicked;
 
     private Action? _buttonClick;
+    private Button? _button;
 
-    /// <summary>Marks <paramref name="owner"/> with a name; the part it stands for is the object unless given.</summary>
+    /// <summary>
+    /// Marks <paramref name="owner"/> with a name; the part it stands for is the object unless
+    /// given. A button on the object reports its taps to <see cref="Clicked"/>.
+    /// </summary>
     public static TutorialTarget Mark(SceneObject owner, string name, Component? part = null)
     {
         var target = owner.GetComponent<TutorialTarget>() ?? owner.AddComponent<TutorialTarget>();
         target.targetName = name;
         target.component = part;
+        target.BindButton();
         return target;
+    }
+
+    protected override void Awake() => BindButton();
+
+    protected override void OnDestroy()
+    {
+        _button?.RemoveListener(NotifyClicked);
+        _button = null;
+    }
+
+    private void BindButton()
+    {
+        if (_button != null || _buttonClick != null || Owner.GetComponent<Button>() is not { } button) return;
+        _button = button;
+        button.AddListener(NotifyClicked);
+        _buttonClick = button.Click;
     }
 
     /// <summary>The target of that name in the loaded scenes (an active one wins), or none.</summary>
@@ -48,8 +71,24 @@ public sealed class TutorialTarget : Component
     /// <summary>The world transform of a target in the city's three-dimensional view, if it has one.</summary>
     public WorldTransform? World => GetComponent<WorldTransform>();
 
+    /// <summary>The rectangle of a screen element, if it is one.</summary>
+    public RectTransform? Rect => GetComponent<RectTransform>();
+
     /// <summary>True for an object of the three-dimensional view rather than a screen element.</summary>
-    public bool IsWorldObject => World != null;
+    public bool IsWorldObject => Rect == null && World != null;
+
+    /// <summary>Where the target is on screen, in pixels: a rectangle's centre, a world object's projection.</summary>
+    public bool TryGetScreenPoint(out System.Numerics.Vector2 point)
+    {
+        if (Rect is { } rect)
+        {
+            point = rect.ScreenRect.Center;
+            return true;
+        }
+        point = default;
+        return World is { } world && WorldCamera.Main is { } camera &&
+               camera.WorldToScreen(world.Position, UiSystem.Current.ScreenSize, out point);
+    }
 
     /// <summary>Shows or hides the object.</summary>
     public void SetActive(bool active) => Owner.SetActive(active);
@@ -57,9 +96,14 @@ public sealed class TutorialTarget : Component
     /// <summary>Sets the object's uniform scale at once, stopping any scale tween on it.</summary>
     public void SetScale(float scale)
     {
-        if (World is { } world)
+        if (Rect is { } rect)
         {
-            Kelmon.Host.Tweens.Tween.KillTarget(world);
+            Tween.KillTarget(rect);
+            rect.Scale = new System.Numerics.Vector2(scale);
+        }
+        else if (World is { } world)
+        {
+            Tween.KillTarget(world);
             world.LocalScale = new System.Numerics.Vector3(scale);
         }
     }
@@ -67,7 +111,14 @@ public sealed class TutorialTarget : Component
     /// <summary>Moves this object onto another target's position.</summary>
     public void MoveTo(TutorialTarget other)
     {
-        if (World is { } world && other.World is { } there) world.Position = there.Position;
+        if (Rect is { } rect)
+        {
+            if (other.TryGetScreenPoint(out var point)) UiPlacement.PutPivotAt(rect, point);
+        }
+        else if (World is { } world && other.World is { } there)
+        {
+            world.Position = there.Position;
+        }
     }
 
     /// <summary>
