@@ -23,9 +23,10 @@ public static class NavigationContent
                 problems.Add(new ContentError(File(tab), "$.tabName", $"tab name '{tab.tabName}' is already used by '{first.Id}'"));
             else tabs[tab.tabName] = tab;
         }
-        if (tabs.Values.Count(t => t.selectOnStart) > 1)
-            problems.Add(new ContentError("(navigation)", "$.selectOnStart", "more than one tab is selected on start: " +
-                string.Join(", ", tabs.Values.Where(t => t.selectOnStart).Select(t => t.tabName))));
+        var starters = assets.All<NavBarTabData>().Where(t => t.selectOnStart).ToList();
+        if (starters.Count > 1)
+            problems.Add(new ContentError(File(starters[1]), "$.selectOnStart", "more than one tab is selected on start: " +
+                string.Join(", ", starters.Select(t => $"'{t.Id}'"))));
 
         foreach (var look in assets.All<BottomBarLook>())
         for (var i = 0; i < look.idleRules.Count; i++)

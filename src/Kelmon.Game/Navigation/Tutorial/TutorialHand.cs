@@ -69,6 +69,7 @@ public sealed class TutorialHand : Component
         UiPlacement.PutPivotAt(rect, start);
         Restart(s => s
             .AppendCallback(() => UiPlacement.PutPivotAt(rect, start))
+            .AppendCallback(() => Show(0))
             .AppendInterval(Beat)
             .AppendCallback(() => Show(1))
             .Append(Move(rect, start, end, DragSeconds))
@@ -83,7 +84,10 @@ public sealed class TutorialHand : Component
         if (handImage != null) handImage.Sprite = sprite;
     }
 
+    // Each loop starts with the finger released, as the loop before it ended, so a restart never
+    // begins pressed.
     private void Tap() => Restart(s => s
+        .AppendCallback(() => Show(0))
         .AppendInterval(Beat)
         .AppendCallback(() => Show(1))
         .AppendInterval(Beat)

@@ -64,7 +64,7 @@ public static class TutorialOverlayBuilder
         bottom.SetAnchors(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f));
         bottom.AnchoredPosition = new Vector2(0, -60);
 
-        var text = BuildBubble(look, root, top, bottom, out var next);
+        var text = BuildBubble(look, root, top, bottom, out var next, out var bubbleHit);
 
         var system = root.AddComponent<TutorialSystem>();
         system.tutorialCanvas = canvas;
@@ -79,14 +79,15 @@ public static class TutorialOverlayBuilder
         system.tutorialText = text;
         system.nextButton = next;
         system.Wire();
-        text.chatFrameBubble!.Owner.GetComponent<Button>()!.AddListener(system.SkipButton);
+        system.bubbleTap = bubbleHit;
+        bubbleHit.Owner.GetComponent<Button>()!.AddListener(system.SkipButton);
 
         foreach (var part in new SceneObject[] { dim.Owner, iris.Owner, cutout.Owner, blocker.Owner, arrow.Owner, hand.Owner, text.Owner, next.Owner })
             part.SetActive(false);
         return system;
     }
 
-    private static TutorialText BuildBubble(TutorialOverlayLook look, SceneObject root, RectTransform top, RectTransform bottom, out Button next)
+    private static TutorialText BuildBubble(TutorialOverlayLook look, SceneObject root, RectTransform top, RectTransform bottom, out Button next, out TutorialTapBlocker bubbleHit)
     {
         var bubble = UiFactory.Rect("Bubble", root);
         bubble.SetAnchors(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f));
@@ -97,17 +98,21 @@ public static class TutorialOverlayBuilder
         var frame = UiFactory.Image("ChatFrame", bubble.Owner, look.Bubble, ImageShape.RoundedRectangle);
         frame.CornerRadius = 36f;
         frame.RectTransform.Stretch(60, 0, 0, 0);
+        frame.RaycastTarget = false;
         var edge = frame.Owner.AddComponent<Outline>();
         edge.Color = look.BubbleEdge;
         edge.Thickness = 4f;
-        frame.Owner.AddComponent<Button>();
+        // A tap on the bubble finishes the typing, except over a target the step waits for.
+        bubbleHit = Stretched<TutorialTapBlocker>("Tap", frame.Owner);
+        bubbleHit.Owner.AddComponent<Button>();
 
         var circle = UiFactory.Image("CircleBubble", bubble.Owner, look.BubbleEdge, ImageShape.Circle);
         circle.RaycastTarget = false;
         circle.RectTransform.SetAnchor(new Vector2(0f, 0f));
         circle.RectTransform.SizeDelta = new Vector2(140f);
         circle.RectTransform.AnchoredPosition = new Vector2(70f, 40f);
-        var face = UiFactory.Sprite("Face", circle.Owner, UiSystem.Current.Sprites.Get(ArtKit.Crew));
+        // The consigliere's face is the crew icon of the art kit, when the kit is installed.
+        var face = UiFactory.Sprite("Face", circle.Owner, UiSystem.Current.Sprites.TryGet(ArtKit.Crew, out var crew) ? crew : null);
         face.RaycastTarget = false;
         face.RectTransform.Stretch(18, 18, 18, 18);
 

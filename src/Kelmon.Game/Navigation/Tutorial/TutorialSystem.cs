@@ -32,6 +32,9 @@ public sealed class TutorialSystem : SingletonBehaviour<TutorialSystem>, ITutori
     /// <summary>Stops the taps the dim and the cut-outs stand over.</summary>
     public TutorialTapBlocker? tapBlocker;
 
+    /// <summary>The speech bubble's tap area, which gives way to the targets a step waits for.</summary>
+    public TutorialTapBlocker? bubbleTap;
+
     private Typewriter? _boundTypewriter;
     private Button? _boundButton;
     private int _nextButtonStep;
@@ -208,9 +211,17 @@ public sealed class TutorialSystem : SingletonBehaviour<TutorialSystem>, ITutori
         UiPlacement.PutPivotAt(RectTransform.Of(arrow), point);
     }
 
-    public void LetTapsThrough(TutorialTarget target) => tapBlocker?.LetThrough(target);
+    public void LetTapsThrough(TutorialTarget target)
+    {
+        tapBlocker?.LetThrough(target);
+        bubbleTap?.LetThrough(target);
+    }
 
-    public void ClearTapsThrough() => tapBlocker?.ClearThrough();
+    public void ClearTapsThrough()
+    {
+        tapBlocker?.ClearThrough();
+        bubbleTap?.ClearThrough();
+    }
 
     // ---- inner workings ----
 
