@@ -3,10 +3,19 @@ using Kelmon.App.Scenes;
 using Kelmon.Host.Config;
 using Kelmon.Host.Content;
 using Kelmon.Host.Core;
+using Kelmon.App.Gallery;
+using Kelmon.Host.Art;
+using Kelmon.Host.Audio;
 using Kelmon.Host.Headless;
+using Kelmon.Host.Localisation;
 using Kelmon.Host.Logging;
 using Kelmon.Host.Net;
+using Kelmon.Host.Raylib;
 using Kelmon.Host.Time;
+using Kelmon.Host.UI;
+using KelmonGame.Audio;
+using KelmonGame.Content;
+using KelmonGame.Localisation;
 using KelmonGame.Saving;
 using KelmonGame.Timers;
 using Zep.VornikSDK.Runtime.Config;
@@ -61,26 +70,46 @@ public static class Launcher
             using var engine = new Engine(new EngineOptions { Clock = clock, DataDir = dataDir });
             var http = new SystemHttpClient(clock, engine.MainThread, host => IsNamedHost(settings, host));
             engine.AddSystem(http);
-            engine.AddSystem(new Views.SceneNameView(engine));
             Services.Assets = assets;
             Services.Http = http;
             TimeService.Http = http;
+            GameContent.Assets = assets;
+
+            var terms = new Localization();
+            terms.LoadFolder(Path.Combine(ContentDir, "terms"));
+            GameLanguage.Use(terms);
+            var ui = UiSystem.Of(engine);
+            ui.Localization = terms;
+            ArtKit.Install(ui.Sprites, ContentDir);
+
+            // Headless runs keep the sound's timing without a device; the window plays through Raylib.
+            using IAudioBackend audio = cl.Headless ? new SilentAudioBackend() : RaylibAudio.Open();
+            var output = AudioOutput.Install(engine, audio);
 
             PreferenceSeed.Apply(engine.Prefs, cl.Prefs);
             engine.BeforeFirstScene += SaveData.IncrementSessionCount;
-            BootstrapScene.Register(engine.Scenes);
-            PlaceholderScenes.Register(engine.Scenes);
+            if (cl.Gallery) GalleryMode.Register(engine, StartupScenes.Bootstrap, ContentDir);
+            else StartupScenes.Register(engine.Scenes);
 
             using var sigint = PosixSignalRegistration.Create(PosixSignal.SIGINT, ctx => RequestQuit(ctx, engine));
             using var sigterm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, ctx => RequestQuit(ctx, engine));
 
-            engine.Boot();
-            if (manual != null)
+            try
             {
-                var host = new HeadlessHost(engine, manual);
-                return host.Run(cl.Seconds ?? double.PositiveInfinity);
+                engine.Boot();
+                if (manual != null)
+                {
+                    var host = new HeadlessHost(engine, manual);
+                    return host.Run(cl.Seconds ?? double.PositiveInfinity);
+                }
+                return WindowLoop.Run(engine, cl);
             }
-            return WindowLoop.Run(engine, cl);
+            finally
+            {
+                output.Uninstall();
+                GameLanguage.Use(null);
+                GameContent.Assets = null;
+            }
         }
         finally
         {
@@ -110,5 +139,6 @@ public static class Launcher
         typeof(ConfigAsset).Assembly,
         typeof(Launcher).Assembly,
         typeof(VornikConfigObject).Assembly,
+        typeof(GameContent).Assembly,
     };
 }

@@ -1,20 +1,42 @@
 using Kelmon.Host.Core;
 using Kelmon.Host.Scenes;
+using KelmonGame.Startup;
+using KelmonGame.Zep;
+using Zep.VornikSDK.Runtime.Adapters.Desktop;
 using Zep.VornikSDK.Runtime.Bootstrap;
 using Zep.VornikSDK.Runtime.Config;
+using Zep.VornikSDK.Runtime.Events;
+using Zep.VornikSDK.Runtime.Lifetime;
 
 namespace Kelmon.App.Scenes;
 
 /// <summary>
-/// Scene 0: the publisher SDK starts here. Its settings come from content, with the data folder's
-/// and the environment's overrides laid over them; the SDK loads scene 1 once it has started.
+/// Scene 0: the game's bridge to the publisher SDK comes first (it hands over the SDK's settings
+/// before any adapter is created), with the SDK's components and the desktop stand-ins as its
+/// children, which move under the SDK's object and live for the run; the SDK's progress view and
+/// the splash stay with the scene. The splash loads scene 1 once the bridge reports the SDK ready.
 /// </summary>
 public static class BootstrapScene
 {
     public const string SettingsAssetId = "vornik-settings";
+    public const string BridgeName = "CustomVornikInitializer";
 
-    public static void Register(SceneManager scenes) =>
-        scenes.Register(PlaceholderScenes.Bootstrap, "Bootstrap", _ => VornikBootstrapScene.Build(LoadSettings()));
+    public static void Build(Scene scene)
+    {
+        var root = new SceneObject(BridgeName);
+        var bridge = new CustomVornikInitializer { vornikConfigObject = LoadSettings() };
+        root.AddComponent(bridge);
+        new SceneObject(nameof(VornikCache), root).AddComponent<VornikCache>();
+        new SceneObject(nameof(VornikAppController), root).AddComponent<VornikAppController>();
+        new SceneObject(nameof(VornikStaticQuickActions), root).AddComponent<VornikStaticQuickActions>();
+        new SceneObject(nameof(VornikLifetime), root).AddComponent<VornikLifetime>();
+        VornikDesktopAdapters.AddTo(root);
+
+        var progress = new SceneObject(VornikBootstrapScene.ProgressViewName).AddComponent<VornikBootstrapSceneLoadingHandler>();
+        var splash = new SceneObject(nameof(SplashScreen));
+        splash.AddComponent(new SplashScreen { customVornikInitializer = bridge });
+        Screens.SplashView.AddTo(splash, progress);
+    }
 
     private static VornikConfigObject LoadSettings()
     {

@@ -1,0 +1,39 @@
+using Kelmon.Host.Core;
+using Kelmon.Host.Scenes;
+using KelmonGame.Audio;
+using KelmonGame.BuildVersion;
+using KelmonGame.Calendar;
+using KelmonGame.Content;
+using KelmonGame.Haptics;
+using KelmonGame.Pause;
+using KelmonGame.PlayerSettings;
+using KelmonGame.Popups;
+using KelmonGame.UISystem;
+
+namespace Kelmon.App.Scenes;
+
+/// <summary>
+/// Scene 2: the pause arbiter first (everything after it may pause), then the game clock, the
+/// popup queue, sounds, settings and haptics, the settings canvas with the button that opens it,
+/// the version label, and the canvas registry last so it finds every canvas.
+/// </summary>
+public static class GameScene
+{
+    public static void Build(Scene scene)
+    {
+        new SceneObject(nameof(PauseManager)).AddComponent<PauseManager>();
+        new SceneObject(nameof(TimeController)).AddComponent<TimeController>();
+        new SceneObject(nameof(PopupManager)).AddComponent<PopupManager>();
+
+        var audio = new AudioManager { startThemeAtStart = true };
+        GameContent.Load<SoundLibrary>(SoundLibrary.DefaultId)?.FillTables(audio, Launcher.ContentDir);
+        new SceneObject(nameof(AudioManager)).AddComponent(audio);
+        new SceneObject(nameof(HapticManager)).AddComponent<HapticManager>();
+        new SceneObject(nameof(SettingsManager)).AddComponent<SettingsManager>();
+
+        Screens.GameHud.Build();
+        Screens.SettingsCanvas.Build(GameContent.Load<SettingsToggleList>(SettingsToggleList.DefaultId));
+
+        new SceneObject(nameof(UIManager)).AddComponent<UIManager>();
+    }
+}

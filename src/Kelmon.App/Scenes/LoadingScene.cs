@@ -1,0 +1,27 @@
+using Kelmon.Host.Core;
+using Kelmon.Host.Scenes;
+using KelmonGame.LoadingScreen;
+using KelmonGame.Quality;
+
+namespace Kelmon.App.Scenes;
+
+/// <summary>
+/// Scene 1: the quality choice, the loading canvas (kept across the scene change so it can fade
+/// out over the game) and the starter that opens the game scene behind it for at least 3 s.
+/// </summary>
+public static class LoadingScene
+{
+    public static void Build(Scene scene)
+    {
+        new SceneObject(nameof(ApplicationSettings)).AddComponent<ApplicationSettings>();
+
+        var canvas = new SceneObject("LoadingCanvas");
+        var slider = new LoadingSlider();
+        canvas.AddComponent(slider);
+        var screen = new LoadingScreen { loadingSlider = slider, dontDestroyOnLoad = true };
+        Screens.LoadingView.AddTo(canvas, screen, slider);
+        canvas.AddComponent(screen);
+
+        new SceneObject(nameof(LoadingScreenStarter)).AddComponent(new LoadingScreenStarter { buildIndex = StartupScenes.Game, fakeDelay = 3f });
+    }
+}

@@ -1,0 +1,32 @@
+using Kelmon.Host.Logging;
+using Kelmon.Host.Scenes;
+
+namespace Kelmon.App.Scenes;
+
+/// <summary>
+/// The three scenes of a launch by build index: the bootstrap (the publisher SDK starts behind the
+/// splash), the loading screen, and the game. Each announces its build index when it becomes active.
+/// </summary>
+public static class StartupScenes
+{
+    public const int Bootstrap = 0;
+    public const int Loading = 1;
+    public const int Game = 2;
+
+    /// <summary>How long the game scene takes to load in the background.</summary>
+    public const double GameLoadSeconds = 1;
+
+    public static void Register(SceneManager scenes)
+    {
+        Add(scenes, Bootstrap, "Bootstrap", BootstrapScene.Build);
+        Add(scenes, Loading, "Loading", LoadingScene.Build);
+        Add(scenes, Game, "Game", GameScene.Build, GameLoadSeconds);
+    }
+
+    private static void Add(SceneManager scenes, int index, string name, Action<Scene> build, double loadSeconds = 0) =>
+        scenes.Register(index, name, scene =>
+        {
+            Log.Info($"[Scenes] {name} scene, build index {index}, is active");
+            build(scene);
+        }, loadSeconds);
+}
