@@ -1,7 +1,10 @@
 using Kelmon.Host.Content;
 using Kelmon.Host.Core;
 using Kelmon.Host.Logging;
+using KelmonGame.Audio;
 using KelmonGame.BottomBar;
+using KelmonGame.Calendar;
+using KelmonGame.Haptics;
 using KelmonGame.TutorialSystem;
 
 namespace KelmonGame.Navigation;
@@ -9,14 +12,17 @@ namespace KelmonGame.Navigation;
 /// <summary>What the game scene connects the navigation to.</summary>
 public sealed class NavigationHooks
 {
-    /// <summary>Whether a camera or tree pan runs (taps on tabs wait for it).</summary>
-    public Func<bool>? isFocusing;
+    /// <summary>Whether a camera or tree pan runs (taps on tabs wait for it); by default the calendar's focus flag.</summary>
+    public Func<bool>? isFocusing = () => TimeController.TryGetInstance(out var clock) && clock.isFocusing;
 
-    /// <summary>Plays a named sound effect.</summary>
-    public Action<string>? playSound;
+    /// <summary>Plays a named sound effect; by default through the audio manager.</summary>
+    public Action<string>? playSound = name =>
+    {
+        if (AudioManager.TryGetInstance(out var audio)) audio.PlaySFX(name, 1f);
+    };
 
     /// <summary>The soft haptic of an accepted tab tap.</summary>
-    public Action? softHaptic;
+    public Action? softHaptic = HapticDevice.SoftImpact;
 
     /// <summary>Asks the dialog pacer for a dialog now; the idle alerts stay off without it.</summary>
     public Action? requestDialog;

@@ -8,7 +8,7 @@ public sealed class BottomBarLook : ConfigAsset
 {
     public const string DefaultId = "navigation.bottomBar";
 
-    public int sortingOrder = 100;
+    public int sortingOrder = 40;
     public float height = 230f;
     public string barColor = "#16141CF2";
     public string edgeColor = "#D4AF37";

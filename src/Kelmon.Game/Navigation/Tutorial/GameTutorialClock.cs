@@ -1,33 +1,29 @@
-using Kelmon.Host.Logging;
+using KelmonGame.Calendar;
+using KelmonGame.Pause;
 
 namespace KelmonGame.TutorialSystem;
 
-/// <summary>The game's own clock as the tutorial uses it.</summary>
+/// <summary>
+/// The game's own clock as the tutorial uses it: the pause through the pause arbiter (as one more
+/// requester, so a popup's pause and the tutorial's never undo each other) and the focus flag of
+/// the calendar. Without them in the scene nothing is paused or focused.
+/// </summary>
 public sealed class GameTutorialClock : ITutorialClock
 {
     public static readonly GameTutorialClock Instance = new();
 
-    private bool _warned;
-    private bool _focusing;
+    public void RequestPause(object requester) => PauseManager.Request(requester);
 
-    public void RequestPause(object requester) => Missing();
+    public void ReleasePause(object requester) => PauseManager.Release(requester);
 
-    public void ReleasePause(object requester)
-    {
-    }
-
-    public bool IsPaused => false;
+    public bool IsPaused => TimeController.TryGetInstance(out var clock) && clock.IsPaused();
 
     public bool IsFocusing
     {
-        get => _focusing;
-        set => _focusing = value;
-    }
-
-    private void Missing()
-    {
-        if (_warned) return;
-        _warned = true;
-        Log.Warning("[TutorialManager] the game clock is not in this build; tutorial steps do not pause it");
+        get => TimeController.TryGetInstance(out var clock) && clock.isFocusing;
+        set
+        {
+            if (TimeController.TryGetInstance(out var clock)) clock.isFocusing = value;
+        }
     }
 }

@@ -2,6 +2,7 @@ using Kelmon.Host.Core;
 using Kelmon.Host.Logging;
 using KelmonGame.Analytics;
 using KelmonGame.EventSystem;
+using KelmonGame.Pause;
 using KelmonGame.Extensions;
 using KelmonGame.Saving;
 using KelmonGame.Singleton;
@@ -42,7 +43,7 @@ public sealed class TutorialManager : SingletonBehaviour<TutorialManager>
     public List<SceneObject> objToActivated = new();
 
     private readonly Dictionary<TutorialStepSO, TutorialStepChecker> _checkers = new(ReferenceEqualityComparer.Instance);
-    private readonly object _pauseRequester = new TutorialPauseRequester();
+    private readonly object _pauseRequester = new PauseHolder("Tutorial");
     private ITutorialOverlay? _overlay;
     private ITutorialClock? _clock;
     private SceneObject? _checkerRoot;
@@ -391,10 +392,5 @@ public sealed class TutorialManager : SingletonBehaviour<TutorialManager>
                 Log.Exception($"[TutorialManager] a listener of {name} failed", e);
             }
         }
-    }
-
-    private sealed class TutorialPauseRequester
-    {
-        public override string ToString() => "Tutorial";
     }
 }

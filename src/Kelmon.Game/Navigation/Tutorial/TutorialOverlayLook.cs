@@ -9,7 +9,7 @@ public sealed class TutorialOverlayLook : ConfigAsset
     public const string DefaultId = "navigation.tutorialOverlay";
 
     /// <summary>Drawing order of the overlay's canvas, above every screen it explains.</summary>
-    public int sortingOrder = 500;
+    public int sortingOrder = 190;
 
     public string dimColor = "#0B0A10B4";
     public string bubbleColor = "#24212BF0";
