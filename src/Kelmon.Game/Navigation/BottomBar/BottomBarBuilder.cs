@@ -137,7 +137,9 @@ public static class BottomBarBuilder
         rect.Pivot = new Vector2(Math.Clamp((index + 0.5f) / count, 0.15f, 0.85f), 1f);
         rect.SizeDelta = new Vector2(look.lockPopupWidth, look.lockPopupHeight);
         rect.AnchoredPosition = new Vector2(0f, -look.height - 16f);
-        rect.Scale = Vector2.Zero;
+        panel.Owner.AddComponent<CanvasGroup>().BlocksRaycasts = false;
+        NavBarTab.SetPopupScale(rect, 0f);
+        panel.Owner.SetActive(false);
 
         var text = UiFactory.Label("Text", panel.Owner, "", look.lockTextSize, look.Label, HorizontalAlignment.Center);
         text.TermKey = data.lockTerm;

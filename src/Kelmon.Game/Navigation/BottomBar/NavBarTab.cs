@@ -142,11 +142,19 @@ public sealed class NavBarTab : Component
         _pop?.Kill();
         popup.Owner.SetActive(true);
         _pop = Sequence.Create()
-            .Append(Tween.To(() => popup.Scale, v => popup.Scale = v, Vector2.One, PopSeconds).WithEase(Ease.OutBack))
+            .Append(Tween.To(() => popup.Scale.X, v => SetPopupScale(popup, v), 1f, PopSeconds).WithEase(Ease.OutBack))
             .AppendInterval(PopupShownSeconds)
-            .Append(Tween.To(() => popup.Scale, v => popup.Scale = v, Vector2.Zero, PopSeconds).WithEase(Ease.InBack))
+            .Append(Tween.To(() => popup.Scale.X, v => SetPopupScale(popup, v), 0f, PopSeconds).WithEase(Ease.InBack))
+            .AppendCallback(() => popup.Owner.SetActive(false))
             .WithTarget(popup)
             .LinkTo(popup.Owner);
+    }
+
+    /// <summary>Scales the popup and fades it with its scale, so its text never shows larger than its panel.</summary>
+    internal static void SetPopupScale(RectTransform popup, float scale)
+    {
+        popup.Scale = new Vector2(scale);
+        if (popup.GetComponent<CanvasGroup>() is { } group) group.Alpha = Math.Clamp(scale, 0f, 1f);
     }
 
     private void Raise(Action? handlers, string what)

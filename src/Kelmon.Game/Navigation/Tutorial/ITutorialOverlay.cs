@@ -48,6 +48,9 @@ public interface ITutorialOverlay
     /// </summary>
     void IrisShot(TutorialTarget target, bool worldSpace = false);
 
+    /// <summary>Fits the spotlight, once, to the on-screen box round several screen elements.</summary>
+    void IrisShot(IReadOnlyList<TutorialTarget> targets);
+
     /// <summary>Puts the spotlight's centre on the screen point of a world position, at the given size in canvas units.</summary>
     void IrisShot(Vector3 worldPosition, Vector2 size);
 

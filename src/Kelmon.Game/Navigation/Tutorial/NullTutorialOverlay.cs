@@ -37,6 +37,8 @@ public sealed class NullTutorialOverlay : ITutorialOverlay
 
     public void IrisShot(Vector3 worldPosition, Vector2 size) { }
 
+    public void IrisShot(IReadOnlyList<TutorialTarget> targets) { }
+
     public void TutorialButton(TutorialTarget target) { }
 
     public void SetCursorTarget(TutorialTarget target, bool reverseX = false) { }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Kelmon.Host.Art;
 using Kelmon.Host.Core;
+using Kelmon.Host.Rendering;
 using Kelmon.Host.UI;
 using Kelmon.Host.World;
 using KelmonGame.Singleton;
@@ -175,6 +176,22 @@ public sealed class TutorialSystem : SingletonBehaviour<TutorialSystem>, ITutori
         irisShot.ClearHole();
         var box = rect.WorldCorners.Bounds;
         irisShot.SetHoleOnScreen(box.Center, box.Size);
+    }
+
+    public void IrisShot(IReadOnlyList<TutorialTarget> targets)
+    {
+        if (irisShot == null) return;
+        Rect? box = null;
+        foreach (var target in targets)
+        {
+            if (target?.Rect is not { } rect) continue;
+            var r = rect.ScreenRect;
+            box = box is { } b ? Rect.FromMinMax(Vector2.Min(b.Position, r.Position), Vector2.Max(b.Max, r.Max)) : r;
+        }
+        if (box is not { } around) return;
+        irisShot.ClearHole();
+        var pad = irisShot.Padding * irisShot.RectTransform.PixelsPerUnit;
+        irisShot.SetHoleOnScreen(around.Center, around.Size + pad * 2f);
     }
 
     public void IrisShot(Vector3 worldPosition, Vector2 size)

@@ -93,13 +93,18 @@ public sealed class TutorialTarget : Component
     /// <summary>Shows or hides the object.</summary>
     public void SetActive(bool active) => Owner.SetActive(active);
 
-    /// <summary>Sets the object's uniform scale at once, stopping any scale tween on it.</summary>
+    /// <summary>
+    /// Sets the object's uniform scale at once, stopping any scale tween on it. A screen element at
+    /// scale 0 is hidden as well, and shown again at any other scale; its fade follows its scale.
+    /// </summary>
     public void SetScale(float scale)
     {
         if (Rect is { } rect)
         {
             Tween.KillTarget(rect);
             rect.Scale = new System.Numerics.Vector2(scale);
+            if (GetComponent<CanvasGroup>() is { } group) group.Alpha = Math.Clamp(scale, 0f, 1f);
+            Owner.SetActive(scale != 0f);
         }
         else if (World is { } world)
         {

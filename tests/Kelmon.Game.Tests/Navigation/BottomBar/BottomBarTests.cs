@@ -107,13 +107,17 @@ public class BottomBarTests : BottomBarTest
         var popup = T("Map").lockPopup!;
         Assert.Equal(Vector2.Zero, popup.Scale);
 
+        Assert.False(popup.Owner.ActiveSelf);
         T("Map").Owner.GetComponent<Button>()!.Click();
         Host.Play(0.2);
         Assert.Equal(1f, popup.Scale.X, 2);
+        Assert.True(popup.Owner.ActiveSelf);
         Host.Play(2.0);
         Assert.Equal(1f, popup.Scale.X, 2);
         Host.Play(0.2);
         Assert.Equal(0f, popup.Scale.X, 2);
+        Host.Step();
+        Assert.False(popup.Owner.ActiveSelf);
         Assert.Equal("FamilyTree", Bar.CurrentTab);
         Assert.Empty(Calls); // no tab event, no haptic
     }

@@ -66,6 +66,13 @@ public sealed class RecordingOverlay : ITutorialOverlay
         IrisFits++;
     }
 
+    public void IrisShot(IReadOnlyList<TutorialTarget> targets)
+    {
+        IrisTarget = targets[0];
+        IrisWorld = null;
+        IrisFits++;
+    }
+
     public void IrisShot(Vector3 worldPosition, Vector2 size)
     {
         IrisWorld = worldPosition;

@@ -20,8 +20,8 @@ public sealed class ShowCityLockStepSO : TutorialStepSO
 }
 
 /// <summary>
-/// Explains a locked element: the spotlight follows it, its lock explanation is shown, and a tap
-/// on it or the next button (shown at once) ends the step.
+/// Explains a locked element: the spotlight follows it and its lock explanation, shown for the
+/// step, and a tap on it or the next button (shown at once) ends the step.
 /// </summary>
 public sealed class ShowCityLock : TutorialStepChecker
 {
@@ -49,9 +49,12 @@ public sealed class ShowCityLock : TutorialStepChecker
 
     protected override void OnStepEnded() => HideLock();
 
+    /// <summary>The spotlight takes in the element and, while it shows, its explanation.</summary>
     private void Fit()
     {
-        if (_target != null) Overlay.IrisShot(_target);
+        if (_target == null) return;
+        if (_lockPanel != null && _lockPanel.Owner.ActiveInHierarchy) Overlay.IrisShot(new[] { _target, _lockPanel });
+        else Overlay.IrisShot(_target);
     }
 
     private void Clicked()
