@@ -88,6 +88,7 @@ public static class Launcher
 
             PreferenceSeed.Apply(engine.Prefs, cl.Prefs);
             engine.BeforeFirstScene += SaveData.IncrementSessionCount;
+            engine.BeforeFirstScene += KelmonGame.BottomBar.BottomBarController.ResetStaticState;
             if (cl.Gallery) GalleryMode.Register(engine, StartupScenes.Bootstrap, ContentDir);
             else StartupScenes.Register(engine.Scenes);
 
