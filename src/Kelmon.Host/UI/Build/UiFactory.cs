@@ -23,6 +23,8 @@ public static class UiFactory
         o.AddComponent<RectTransform>();
         var canvas = o.AddComponent<Canvas>();
         canvas.SortingOrder = sortingOrder;
+        // A canvas inside another fills it; a top one covers the screen anyway.
+        if (parent is not null) canvas.RectTransform.Stretch();
         return canvas;
     }
 
