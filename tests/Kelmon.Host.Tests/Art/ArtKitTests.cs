@@ -67,16 +67,20 @@ public class ArtKitTests : HostTest
         Assert.True(registry.TryResolve(new InlineSprite(null, "Money"), out var byName, out var source));
         Assert.True(registry.TryResolve(new InlineSprite(null, null, 0), out var byIndex, out _));
         Assert.Equal(byName, byIndex);
-        Assert.Equal(new Rect(0, 0, 128, 128), source);
+        Assert.Equal(registry.Get(ArtKit.Money)!.Source, source);
+        Assert.Equal(new Vector2(128, 128), source.Size);
         Assert.True(registry.TryResolve(new InlineSprite(SpriteRegistry.DefaultAtlas, null, 7), out var energy, out _));
         Assert.Equal(registry.Get(ArtKit.Energy)!.GetTexture(renderer), energy);
         Assert.True(registry.TryResolve(new InlineSprite(ArtKit.FrameAtlas, ArtKit.CardFrame), out _, out _));
         Assert.False(registry.TryResolve(new InlineSprite(null, "Nothing"), out _, out _));
         Assert.False(registry.TryResolve(new InlineSprite("NoAtlas", "Money"), out _, out _));
 
+        // Painted art shares one sheet texture, made once.
+        Assert.Equal(byName, registry.Get(ArtKit.CardFrame)!.GetTexture(renderer));
         int textures = renderer.TextureCount;
         registry.TryResolve(new InlineSprite(null, "Money"), out _, out _);
         Assert.Equal(textures, renderer.TextureCount);
+        Assert.Equal(1, textures);
         ExpectError("no sprite named 'Nothing'");
         Assert.Null(registry.Get("Nothing"));
         Assert.Null(registry.Get("Nothing"));

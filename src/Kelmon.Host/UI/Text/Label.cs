@@ -253,7 +253,8 @@ public sealed class Label : Graphic
             var text = run.Text.AsSpan();
             int visible = max - run.FirstCharacter;
             if (visible < run.CharacterCount) text = text[..CharIndexOf(text, visible)];
-            r.DrawText(text, origin + run.Position, run.Size, c, run.Bold, run.Font);
+            if (r is UiBatcher batch) batch.DrawText(text, origin + run.Position, run.Size, c, run.Bold, run.Font, run.Bounds.Offset(origin));
+            else r.DrawText(text, origin + run.Position, run.Size, c, run.Bold, run.Font);
         }
     }
 
