@@ -55,7 +55,7 @@ public sealed class Sprite
     public string? FilePath => _file;
 
     /// <summary>Width over height.</summary>
-    public float Aspect => Height > 0 ? (float)Width / Height : 1f;
+    public float Ratio => Height > 0 ? (float)Width / Height : 1f;
 
     /// <summary>A sprite from tightly packed RGBA bytes (width × height × 4). A buffer of the wrong size is logged and replaced by a placeholder.</summary>
     public static Sprite FromPixels(string name, int width, int height, byte[] rgba, SpriteBorder border = default)

@@ -32,7 +32,7 @@ public class SplineTests : UiTest
     }
 
     [Fact]
-    public void Only_the_clip_range_is_drawn_as_pieces_of_the_segments_it_touches()
+    public void Only_the_clip_range_is_drawn_as_parts_of_the_segments_it_touches()
     {
         var spline = Make(new SplineKnot(new Vector2(0, 0)), new SplineKnot(new Vector2(100, 0)), new SplineKnot(new Vector2(200, 0)),
             new SplineKnot(new Vector2(300, 0)));
@@ -54,7 +54,7 @@ public class SplineTests : UiTest
     }
 
     [Fact]
-    public void A_piece_of_a_Bezier_curve_runs_along_the_curve()
+    public void A_part_of_a_Bezier_curve_runs_along_the_curve()
     {
         var (p0, p1, p2, p3) = (new Vector2(0, 0), new Vector2(0, 100), new Vector2(200, 100), new Vector2(200, 0));
         var (q0, q1, q2, q3) = Bezier.Sub(p0, p1, p2, p3, 0.25f, 0.75f);

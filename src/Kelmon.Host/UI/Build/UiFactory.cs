@@ -45,11 +45,11 @@ public static class UiFactory
         return image;
     }
 
-    public static Image Sprite(string name, SceneObject parent, Sprite? sprite, bool preserveAspect = true)
+    public static Image Sprite(string name, SceneObject parent, Sprite? sprite, bool keepProportions = true)
     {
         var image = Image(name, parent, Color.White);
         image.Sprite = sprite;
-        image.PreserveAspect = preserveAspect;
+        image.KeepProportions = keepProportions;
         return image;
     }
 

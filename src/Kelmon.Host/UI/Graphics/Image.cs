@@ -70,7 +70,7 @@ public sealed class Image : Graphic
     public ImageDrawMode DrawMode { get; set; } = ImageDrawMode.Simple;
 
     /// <summary>Keeps the sprite's width-to-height ratio, centred in the rectangle.</summary>
-    public bool PreserveAspect { get; set; }
+    public bool KeepProportions { get; set; }
 
     /// <summary>Canvas units per sprite pixel for a sliced sprite's border.</summary>
     public float BorderScale { get; set; } = 1f;
@@ -126,14 +126,14 @@ public sealed class Image : Graphic
 
     private Rect DrawRect(Rect local)
     {
-        if (!PreserveAspect || Sprite is not { } s || local.Width <= 0 || local.Height <= 0) return local;
-        float aspect = s.Aspect;
-        if (local.Width / local.Height > aspect)
+        if (!KeepProportions || Sprite is not { } s || local.Width <= 0 || local.Height <= 0) return local;
+        float ratio = s.Ratio;
+        if (local.Width / local.Height > ratio)
         {
-            float w = local.Height * aspect;
+            float w = local.Height * ratio;
             return new Rect(local.X + (local.Width - w) / 2f, local.Y, w, local.Height);
         }
-        float h = local.Width / aspect;
+        float h = local.Width / ratio;
         return new Rect(local.X, local.Y + (local.Height - h) / 2f, local.Width, h);
     }
 
