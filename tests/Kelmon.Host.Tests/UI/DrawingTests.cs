@@ -114,4 +114,23 @@ public class DrawingTests : UiTest
         Assert.True(Renderer.Count(RenderCall.Triangle) >= 30);
         Assert.True(Renderer.Count(RenderCall.Line) >= 30);
     }
+
+    [Theory]
+    // where the third text sits: apart from the second, it is drawn with the first (same size); on top of it, after it
+    [InlineData(200f, new[] { "a", "c", "b" }, 2)]
+    [InlineData(110f, new[] { "a", "b", "c" }, 3)]
+    public void Batching_groups_calls_of_one_texture_but_never_reorders_what_overlaps(float thirdY, string[] order, int switches)
+    {
+        var canvas = NewCanvas();
+        var a = Text(canvas, "a", 0);
+        var b = Text(canvas, "b", 100);
+        b.FontSize = 50;
+        var c = Text(canvas, "c", thirdY);
+        Assert.Equal(order, DrawnTexts());
+        Assert.Equal(switches, Ui.LastDrawSwitches);
+
+        Ui.Batching = false;
+        Assert.Equal(new[] { "a", "b", "c" }, DrawnTexts());
+        _ = (a, c);
+    }
 }
