@@ -81,6 +81,11 @@ public static class Launcher
             var ui = UiSystem.Of(engine);
             ui.Localization = terms;
             ArtKit.Install(ui.Sprites, ContentDir);
+            // A press held when the window loses focus would otherwise never see its release.
+            engine.App.FocusChanged += focused =>
+            {
+                if (!focused) ui.Events.Cancel();
+            };
 
             // Headless runs keep the sound's timing without a device; the window plays through Raylib.
             using IAudioBackend audio = cl.Headless ? new SilentAudioBackend() : RaylibAudio.Open();
@@ -88,6 +93,7 @@ public static class Launcher
 
             PreferenceSeed.Apply(engine.Prefs, cl.Prefs);
             engine.BeforeFirstScene += SaveData.IncrementSessionCount;
+            engine.BeforeFirstScene += KelmonGame.BottomBar.BottomBarController.ResetStaticState;
             if (cl.Gallery) GalleryMode.Register(engine, StartupScenes.Bootstrap, ContentDir);
             else StartupScenes.Register(engine.Scenes);
 

@@ -5,6 +5,7 @@ using KelmonGame.BuildVersion;
 using KelmonGame.Calendar;
 using KelmonGame.Content;
 using KelmonGame.Haptics;
+using KelmonGame.Navigation;
 using KelmonGame.Pause;
 using KelmonGame.PlayerSettings;
 using KelmonGame.Popups;
@@ -15,7 +16,7 @@ namespace Kelmon.App.Scenes;
 /// <summary>
 /// Scene 2: the pause arbiter first (everything after it may pause), then the game clock, the
 /// popup queue, sounds, settings and haptics, the settings canvas with the button that opens it,
-/// the version label, and the canvas registry last so it finds every canvas.
+/// the version label, the tab bar and the tutorial overlay, and the canvas registry last so it finds every canvas.
 /// </summary>
 public static class GameScene
 {
@@ -33,6 +34,7 @@ public static class GameScene
 
         Screens.GameHud.Build();
         Screens.SettingsCanvas.Build(GameContent.Load<SettingsToggleList>(SettingsToggleList.DefaultId));
+        if (GameContent.Assets is { } assets) NavigationScene.Populate(assets);
 
         new SceneObject(nameof(UIManager)).AddComponent<UIManager>();
     }
