@@ -247,7 +247,7 @@ public sealed class MoneyPopper : SingletonBehaviour<MoneyPopper>
         rect.SizeDelta = new Vector2(90f, 90f);
         var image = root.AddComponent<Image>();
         image.RaycastTarget = false;
-        image.PreserveAspect = true;
+        image.KeepProportions = true;
         var label = UiFactory.Label("Amount", root, "", 34f, UiFactory.Text, HorizontalAlignment.Center);
         label.Bold = true;
         label.RectTransform.SetAnchor(new Vector2(0.5f, 1f));

@@ -105,7 +105,7 @@ public sealed class ResourceHud
 
         icon = UiFactory.Image("Icon", panel.Owner, Kelmon.Host.Rendering.Color.White);
         icon.RaycastTarget = false;
-        icon.PreserveAspect = true;
+        icon.KeepProportions = true;
         if (UiSystem.Current.Sprites.TryGet(iconName, out var sprite)) icon.Sprite = sprite;
         icon.RectTransform.SetAnchor(new Vector2(0f, 0f));
         icon.RectTransform.Pivot = new Vector2(0f, 0f);
