@@ -92,6 +92,8 @@ public static class Launcher
             var output = AudioOutput.Install(engine, audio);
 
             PreferenceSeed.Apply(engine.Prefs, cl.Prefs);
+            GameScene.PendingGrants.Clear();
+            GameScene.PendingGrants.AddRange(cl.Grants);
             engine.BeforeFirstScene += SaveData.IncrementSessionCount;
             engine.BeforeFirstScene += KelmonGame.BottomBar.BottomBarController.ResetStaticState;
             if (cl.Gallery) GalleryMode.Register(engine, StartupScenes.Bootstrap, ContentDir);
