@@ -13,6 +13,8 @@ public sealed class CommandLine
           --screenshot FILE     write a PNG of the last frame (window mode)
           --pref KEY=VALUE      set a preference before the first scene (repeatable; int, float or text)
           --gallery             show every widget, ease and icon on one screen
+          --grant KEY:AMOUNT    developer aid: pay a reward as flying icons when the game scene starts
+                                (repeatable; e.g. --grant Money:500 --grant Gem:5)
           --help                show this text
         """;
 
@@ -23,6 +25,7 @@ public sealed class CommandLine
     public bool Gallery { get; private set; }
     public bool Help { get; private set; }
     public List<KeyValuePair<string, string>> Prefs { get; } = new();
+    public List<KelmonGame.Economy.DeveloperGrant> Grants { get; } = new();
 
     /// <summary>Parses the arguments; returns null and an error text when they are wrong.</summary>
     public static CommandLine? Parse(IReadOnlyList<string> args, out string error)
@@ -52,6 +55,7 @@ public sealed class CommandLine
                         cl.Seconds = s;
                         break;
                     case "--data-dir": cl.DataDir = Next(); break;
+                    case "--grant": cl.Grants.Add(KelmonGame.Economy.DeveloperGrant.Parse(Next())); break;
                     case "--screenshot": cl.Screenshot = Next(); break;
                     case "--pref":
                         var pair = Next();

@@ -81,13 +81,21 @@ public static class Launcher
             var ui = UiSystem.Of(engine);
             ui.Localization = terms;
             ArtKit.Install(ui.Sprites, ContentDir);
+            // A press held when the window loses focus would otherwise never see its release.
+            engine.App.FocusChanged += focused =>
+            {
+                if (!focused) ui.Events.Cancel();
+            };
 
             // Headless runs keep the sound's timing without a device; the window plays through Raylib.
             using IAudioBackend audio = cl.Headless ? new SilentAudioBackend() : RaylibAudio.Open();
             var output = AudioOutput.Install(engine, audio);
 
             PreferenceSeed.Apply(engine.Prefs, cl.Prefs);
+            GameScene.PendingGrants.Clear();
+            GameScene.PendingGrants.AddRange(cl.Grants);
             engine.BeforeFirstScene += SaveData.IncrementSessionCount;
+            engine.BeforeFirstScene += KelmonGame.BottomBar.BottomBarController.ResetStaticState;
             if (cl.Gallery) GalleryMode.Register(engine, StartupScenes.Bootstrap, ContentDir);
             else StartupScenes.Register(engine.Scenes);
 

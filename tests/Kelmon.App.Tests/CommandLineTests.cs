@@ -11,7 +11,9 @@ public class CommandLineTests
         {
             "--headless", "--seconds", "12.5", "--data-dir", "/tmp/x", "--screenshot", "s.png",
             "--pref", "A=1", "--pref", "B=2.5", "--pref", "C=hello=world", "--gallery",
+            "--grant", "Money:500", "--grant", "Gem:5",
         }, out var error)!;
+        Assert.Equal(2, cl.Grants.Count);
         Assert.Equal("", error);
         Assert.True(cl.Headless);
         Assert.True(cl.Gallery);
@@ -28,6 +30,8 @@ public class CommandLineTests
     [InlineData("non-negative number", "--seconds", "-1")]
     [InlineData("non-negative number", "--seconds", "NaN")]
     [InlineData("KEY=VALUE", "--pref", "=1")]
+    [InlineData("--grant: ", "--grant", "Money")]
+    [InlineData("--grant: ", "--grant", "Money:lots")]
     public void RefusesBadArguments(string expected, params string[] args)
     {
         Assert.Null(CommandLine.Parse(args, out var error));

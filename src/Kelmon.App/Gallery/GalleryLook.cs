@@ -7,7 +7,7 @@ using Kelmon.Host.UI;
 
 namespace Kelmon.App.Gallery;
 
-/// <summary>Shared pieces of the gallery page: panels with a title, captions and small labels.</summary>
+/// <summary>Shared parts of the gallery page: panels with a title, captions and small labels.</summary>
 internal static class GalleryLook
 {
     public const float TitleSize = 38f;

@@ -16,8 +16,7 @@ public sealed class GalleryPage
     {
         Sprites = ui.Sprites;
         Canvas = UiFactory.Canvas("Gallery");
-        var background = UiFactory.Image("Background", Canvas.Owner, NoirPalette.Ink);
-        background.RectTransform.Stretch();
+        Canvas.ClearColor = NoirPalette.Ink;
 
         var column = UiFactory.Rect("Page", Canvas.Owner);
         column.SetAnchor(new Vector2(0.5f, 0f));

@@ -61,7 +61,7 @@ internal sealed class ListSection
         v.Padding = Padding.All(10);
         v.Spacing = 8;
         v.ControlChildWidth = true;
-        foreach (var (word, colour) in new[] { ("Respect", NoirPalette.Gold), ("Heat", NoirPalette.Steel), ("Fear", NoirPalette.Blood) })
+        foreach (var (word, colour) in new[] { ("Honour", NoirPalette.Gold), ("Heat", NoirPalette.Steel), ("Fear", NoirPalette.Blood) })
         {
             var bar = UiFactory.Image(word, stack.Owner, colour, ImageShape.RoundedRectangle);
             bar.CornerRadius = 8;

@@ -4,7 +4,9 @@ using KelmonGame.Audio;
 using KelmonGame.BuildVersion;
 using KelmonGame.Calendar;
 using KelmonGame.Content;
+using KelmonGame.Economy;
 using KelmonGame.Haptics;
+using KelmonGame.Navigation;
 using KelmonGame.Pause;
 using KelmonGame.PlayerSettings;
 using KelmonGame.Popups;
@@ -15,10 +17,13 @@ namespace Kelmon.App.Scenes;
 /// <summary>
 /// Scene 2: the pause arbiter first (everything after it may pause), then the game clock, the
 /// popup queue, sounds, settings and haptics, the settings canvas with the button that opens it,
-/// the version label, and the canvas registry last so it finds every canvas.
+/// the version label, the economy with its counters, the tab bar and the tutorial overlay, and the canvas registry last so it finds every canvas.
 /// </summary>
 public static class GameScene
 {
+    /// <summary>Rewards from --grant, paid in the first game scene of the launch only.</summary>
+    public static List<DeveloperGrant> PendingGrants { get; } = new();
+
     public static void Build(Scene scene)
     {
         new SceneObject(nameof(PauseManager)).AddComponent<PauseManager>();
@@ -33,6 +38,13 @@ public static class GameScene
 
         Screens.GameHud.Build();
         Screens.SettingsCanvas.Build(GameContent.Load<SettingsToggleList>(SettingsToggleList.DefaultId));
+        if (GameContent.Assets is { } assets)
+        {
+            var grants = PendingGrants.ToList();
+            PendingGrants.Clear();
+            EconomyScene.Populate(scene, assets, grants);
+            NavigationScene.Populate(assets);
+        }
 
         new SceneObject(nameof(UIManager)).AddComponent<UIManager>();
     }

@@ -54,6 +54,7 @@ public static class ArtKit
     {
         var files = ArtFiles.Read(contentDir);
         int count = 0;
+        var sheets = new List<SpriteSheet> { new("Art") };
         void Add(string name, Func<string, Sprite> paint, string atlas)
         {
             Sprite sprite;
@@ -66,7 +67,7 @@ public static class ArtKit
                 Log.Exception($"Art: painting '{name}' failed; a placeholder stands in", e);
                 sprite = Sprite.FromPixels(name, 2, 2, Rendering.TextureData.Placeholder());
             }
-            registry.Register(sprite, atlas);
+            registry.Register(Pack(sprite, sheets), atlas);
             count++;
         }
 
@@ -84,8 +85,17 @@ public static class ArtKit
         Add(RoundedRect, ShapeSprites.RoundedRect, ShapeAtlas);
         Add(Star, ShapeSprites.Star, ShapeAtlas);
         Add(Glow, ShapeSprites.Glow, ShapeAtlas);
-        Log.Info($"Art: {count} sprites ready ({files.Count} from files)");
+        Log.Info($"Art: {count} sprites ready in {sheets.Count} sheet(s) ({files.Count} from files)");
         return count;
+    }
+
+    /// <summary>Painted art shares sheets, so a screen full of it draws from one texture; a new sheet starts when one is full.</summary>
+    private static Sprite Pack(Sprite sprite, List<SpriteSheet> sheets)
+    {
+        if (!sprite.HasPixels) return sprite;
+        if (sheets[^1].TryAdd(sprite, out var packed)) return packed;
+        sheets.Add(new SpriteSheet("Art" + sheets.Count.ToString(System.Globalization.CultureInfo.InvariantCulture)));
+        return sheets[^1].TryAdd(sprite, out packed) ? packed : sprite;
     }
 
     /// <summary>The portrait for any look, painted and registered the first time it is asked for.</summary>

@@ -15,13 +15,16 @@ public sealed class Sprite
     private readonly byte[]? _pixels;
     private readonly string? _file;
     private readonly TextureHandle _external;
+    private readonly SpriteSheet? _sheet;
     private IRenderer? _renderer;
     private TextureHandle _texture;
     private TextureHandle _silhouette;
     private TextureHandle _inverse;
 
-    private Sprite(string name, int width, int height, Rect source, SpriteBorder border, byte[]? pixels, string? file, TextureHandle external)
+    private Sprite(string name, int width, int height, Rect source, SpriteBorder border, byte[]? pixels, string? file, TextureHandle external,
+        SpriteSheet? sheet = null)
     {
+        _sheet = sheet;
         Name = name;
         Width = width;
         Height = height;
@@ -41,6 +44,9 @@ public sealed class Sprite
     /// <summary>The part of the texture this sprite shows.</summary>
     public Rect Source { get; }
 
+    /// <summary>The whole sprite in its own pixels, the source for its silhouette and inverse textures.</summary>
+    public Rect Bounds => new(0, 0, Width, Height);
+
     public SpriteBorder Border { get; }
 
     /// <summary>True when the sprite's pixels are known (generated art), so its shape can be read.</summary>
@@ -49,7 +55,7 @@ public sealed class Sprite
     public string? FilePath => _file;
 
     /// <summary>Width over height.</summary>
-    public float Aspect => Height > 0 ? (float)Width / Height : 1f;
+    public float Ratio => Height > 0 ? (float)Width / Height : 1f;
 
     /// <summary>A sprite from tightly packed RGBA bytes (width × height × 4). A buffer of the wrong size is logged and replaced by a placeholder.</summary>
     public static Sprite FromPixels(string name, int width, int height, byte[] rgba, SpriteBorder border = default)
@@ -77,10 +83,18 @@ public sealed class Sprite
     public static Sprite FromTexture(string name, TextureHandle texture, Rect source, SpriteBorder border = default) =>
         new(name, (int)source.Width, (int)source.Height, source, border, null, null, texture);
 
+    /// <summary>The same sprite drawn from its place in a sheet.</summary>
+    internal static Sprite InSheet(Sprite sprite, SpriteSheet sheet, Rect place) =>
+        new(sprite.Name, sprite.Width, sprite.Height, place, sprite.Border, sprite._pixels, null, TextureHandle.None, sheet);
+
+    /// <summary>The sheet this sprite is packed in, if any.</summary>
+    public SpriteSheet? Sheet => _sheet;
+
     /// <summary>The texture to draw with <paramref name="renderer"/>, created on first use.</summary>
     public TextureHandle GetTexture(IRenderer renderer)
     {
         if (_external.IsValid) return _external;
+        if (_sheet is not null) return _sheet.GetTexture(renderer);
         Bind(renderer);
         if (!_texture.IsValid)
         {
@@ -91,7 +105,7 @@ public sealed class Sprite
         return _texture;
     }
 
-    /// <summary>White with the sprite's alpha, for outlines tinted to any colour. None when the pixels are unknown.</summary>
+    /// <summary>White with the sprite's alpha (drawn with the whole of it as source), for outlines tinted to any colour. None when the pixels are unknown.</summary>
     public TextureHandle GetSilhouette(IRenderer renderer)
     {
         if (_pixels is null) return TextureHandle.None;
@@ -100,7 +114,7 @@ public sealed class Sprite
         return _silhouette;
     }
 
-    /// <summary>White where the sprite is clear and clear where it is solid, for cutting its shape out of a dim overlay.</summary>
+    /// <summary>White where the sprite is clear and clear where it is solid (drawn with the whole of it as source), for cutting its shape out of a dim overlay.</summary>
     public TextureHandle GetInverse(IRenderer renderer)
     {
         if (_pixels is null) return TextureHandle.None;
@@ -125,6 +139,7 @@ public sealed class Sprite
     /// <summary>Forgets (and destroys) the textures made so far.</summary>
     public void ReleaseTextures()
     {
+        _sheet?.ReleaseTexture();
         if (_renderer is not null)
         {
             if (_texture.IsValid) _renderer.DestroyTexture(_texture);

@@ -33,6 +33,24 @@ public class ContentLoadTests
         Assert.Equal(2, collection.packs.Count);
     }
 
+    [Fact]
+    public void EveryHoodCardSetPackAndJobHasItsEnglishTerm()
+    {
+        var assets = EconomyContent.Load();
+        var localization = new Kelmon.Host.Localisation.Localization();
+        localization.AddTable(Kelmon.Host.Localisation.TermTableLoader.LoadFile(Path.Combine(AppContext.BaseDirectory, "content", "terms", "en-family.json"))!);
+        localization.SetLanguage("English");
+
+        var terms = assets.All<HoodSO>().Select(h => "Hood/" + h.Id)
+            .Concat(assets.All<CardSO>().Select(c => c.locNameKey))
+            .Concat(assets.All<CardSetSO>().Select(s => s.locNameKey))
+            .Concat(assets.All<CardPackSO>().Select(p => p.locNameKey))
+            .Concat(assets.All<BoostSO>().Select(b => b.locDescriptionKey))
+            .Concat(assets.All<Job>().Select(j => "Jobs/" + j.JobName));
+        Assert.All(terms, term => Assert.True(localization.TryTranslate(term, out _), $"no English term '{term}'"));
+        Assert.Equal("The Docks", localization.Translate("Hood/hood-docks"));
+    }
+
     public static TheoryData<string, string, string, string, string> Refusals => new()
     {
         // file, what to replace, with what, the file and path the error names

@@ -48,9 +48,10 @@ public class TermTableLoaderTests
     public void Shipped_terms_load_and_cover_the_same_terms_in_every_language()
     {
         var tables = TermTableLoader.LoadFolder(Path.Combine(AppContext.BaseDirectory, "content", "terms"));
-        var english = Assert.Single(tables, t => t.Language == Localization.DefaultLanguage);
-        Assert.Contains("Gallery/Title", english.Terms.Keys);
-        foreach (var other in tables.Where(t => t != english))
-            Assert.Empty(other.Terms.Keys.Except(english.Terms.Keys)); // a translation has no term English lacks
+        // Features ship their own English files; together they are the full English table.
+        var english = tables.Where(t => t.Language == Localization.DefaultLanguage).SelectMany(t => t.Terms.Keys).ToHashSet();
+        Assert.Contains("Gallery/Title", english);
+        foreach (var other in tables.Where(t => t.Language != Localization.DefaultLanguage))
+            Assert.Empty(other.Terms.Keys.Except(english)); // a translation has no term English lacks
     }
 }

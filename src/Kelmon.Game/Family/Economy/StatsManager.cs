@@ -1,15 +1,19 @@
 using Kelmon.Host.Core;
 using Kelmon.Host.Time;
+using Kelmon.Host.Logging;
 using KelmonGame.Analytics;
+using KelmonGame.BottomBar;
 using KelmonGame.Calendar;
 using KelmonGame.CollectionSystem;
 using KelmonGame.EventSystem;
 using KelmonGame.Extensions;
 using KelmonGame.Hoods;
 using KelmonGame.MoneyPopperSystem;
+using KelmonGame.Pause;
 using KelmonGame.Saving;
 using KelmonGame.Singleton;
 using KelmonGame.TreeSystem;
+using KelmonGame.TutorialSystem;
 
 namespace KelmonGame.Economy;
 
@@ -22,6 +26,7 @@ namespace KelmonGame.Economy;
 public sealed class StatsManager : SingletonBehaviour<StatsManager>
 {
     public const double MoneyMax = 2147483647;
+    public const string CityTutorialKey = "Tutorial_City";
     public const float LoyaltyMax = 100f;
 
     /// <summary>Tolerance on the tick timer, so a second made of many float frames is still one second.</summary>
@@ -63,6 +68,11 @@ public sealed class StatsManager : SingletonBehaviour<StatsManager>
 
     private readonly List<Hood> _owned = new();
     private TimeController? _clock;
+    private TutorialManager? _tutorials;
+    private bool _subscribedToTabs;
+
+    /// <summary>The identity under which the tick holds the pause while the city tutorial runs.</summary>
+    public object CityTutorialPause { get; } = new PauseHolder("StatsManager city tutorial");
     private double[] _values = Array.Empty<double>();
     private double[] _changes = Array.Empty<double>();
 
@@ -192,8 +202,45 @@ public sealed class StatsManager : SingletonBehaviour<StatsManager>
         moneyDisplay?.SetIncreasingText(MoneyRateText);
         crewDisplay?.SetIncreasingText(CrewRateText);
 
+        if (tutorialCityReadyToShow && !(_clock?.isFocusing ?? false)) StartCityTutorial();
+
         TickCount++;
         Ticked?.Invoke();
+    }
+
+    /// <summary>
+    /// Pauses the game under its own name and starts the city tutorial; the pause is let go when
+    /// that tutorial closes, or at once when it does not start. While another tutorial runs the
+    /// flag stays and the next tick tries again.
+    /// </summary>
+    private void StartCityTutorial()
+    {
+        if (!TutorialManager.TryGetInstance(out var tutorials)) return;
+        Log.Info("[StatsManager] TimeController Pause requested");
+        PauseManager.Request(CityTutorialPause);
+        WatchTutorials(tutorials);
+        var result = tutorials.StartTutorial(CityTutorialKey);
+        if (result != TutorialStartResult.Busy) tutorialCityReadyToShow = false;
+        if (result == TutorialStartResult.Started && tutorials.HasActiveTutorial && tutorials.tutorialKey == CityTutorialKey) return;
+        LetGoOfCityTutorialPause();
+    }
+
+    private void WatchTutorials(TutorialManager tutorials)
+    {
+        if (ReferenceEquals(_tutorials, tutorials)) return;
+        if (_tutorials != null) _tutorials.TutorialClosed -= TutorialClosed;
+        _tutorials = tutorials;
+        tutorials.TutorialClosed += TutorialClosed;
+    }
+
+    private void TutorialClosed(string key)
+    {
+        if (key == CityTutorialKey) LetGoOfCityTutorialPause();
+    }
+
+    private void LetGoOfCityTutorialPause()
+    {
+        if (PauseManager.IsHeldBy(CityTutorialPause)) PauseManager.Release(CityTutorialPause);
     }
 
     public static string GetSign(int value) => value > 0 ? "+" : value < 0 ? "-" : "";
@@ -222,9 +269,9 @@ public sealed class StatsManager : SingletonBehaviour<StatsManager>
     {
         switch (next)
         {
-            case "Map": gameMode = GameMode.City; break;
-            case "Hood": gameMode = GameMode.Hood; break;
-            case "FamilyTree": gameMode = GameMode.Family; break;
+            case TabNames.Map: gameMode = GameMode.City; break;
+            case TabNames.Hood: gameMode = GameMode.Hood; break;
+            case TabNames.FamilyTree: gameMode = GameMode.Family; break;
         }
     }
 
@@ -298,7 +345,20 @@ public sealed class StatsManager : SingletonBehaviour<StatsManager>
         OnMoneyRewardChanged(0f);
         UpdatePersons();
         UpdateDisplays();
+        BottomBarController.OnTabChanged += TabChanged;
+        _subscribedToTabs = true;
     }
+
+    protected override void OnDestroy()
+    {
+        if (_subscribedToTabs) BottomBarController.OnTabChanged -= TabChanged;
+        _subscribedToTabs = false;
+        if (_tutorials != null) _tutorials.TutorialClosed -= TutorialClosed;
+        _tutorials = null;
+        LetGoOfCityTutorialPause();
+    }
+
+    private void TabChanged(string? prev, string? next) => OnNavBarTabChanged(prev ?? "", next ?? "");
 
     // ---- inner workings ----
 

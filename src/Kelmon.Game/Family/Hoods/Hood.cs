@@ -388,9 +388,9 @@ public class Hood : Component, ISaveable
         if (string.IsNullOrEmpty(record)) return;
         var data = JsonRecord.FromJson<HoodSaveData>(record);
         if (data == null) return;
-        Id = data.Id;
-        Name = data.Name;
-        savedHeadPersonId = data.HeadPersonId;
+        // The id stays the content's: it is this hood's save key.
+        Name = data.Name ?? "";
+        savedHeadPersonId = data.HeadPersonId ?? "";
         isMine = data.IsMine;
         relation = Math.Clamp(data.Relation, 0f, 100f);
         hasHead = data.HasHead;

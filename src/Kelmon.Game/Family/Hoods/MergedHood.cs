@@ -125,13 +125,13 @@ public sealed class MergedHood : Component, ISaveable
         if (string.IsNullOrEmpty(record)) return;
         var data = JsonRecord.FromJson<MergedHoodSaveData>(record);
         if (data == null) return;
-        Id = data.Id;
-        Name = data.Name;
+        // The id stays the content's: it is this family's save key.
+        Name = data.Name ?? "";
         relation = Math.Clamp(float.IsFinite(data.Relation) ? data.Relation : 50f, 0f, 100f);
-        savedHeadPersonId = data.HeadPersonId;
+        savedHeadPersonId = data.HeadPersonId ?? "";
         hasHead = data.HasHead;
         mainEnemy = data.IsMainEnemy;
-        var listed = new HashSet<string>(data.Hoods, StringComparer.Ordinal);
+        var listed = new HashSet<string>(data.Hoods?.Where(id => id != null) ?? Enumerable.Empty<string>(), StringComparer.Ordinal);
         hoods = SceneObject.FindAll<Hood>(includeInactive: true).Where(h => listed.Contains(h.Id)).ToList();
         isLoaded = true;
     }

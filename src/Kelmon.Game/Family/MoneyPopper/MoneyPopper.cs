@@ -178,7 +178,13 @@ public sealed class MoneyPopper : SingletonBehaviour<MoneyPopper>
     // ---- lifecycle ----
 
     /// <summary>Takes what the last game scene left in the air before anything here can spawn.</summary>
-    protected override void ChildAwake() => _leftInTheAir = InFlightCredits.TakeAll();
+    protected override void ChildAwake()
+    {
+        _leftInTheAir = InFlightCredits.TakeAll();
+        // Counters enabled before this manager existed could not register; they do now.
+        foreach (var display in SceneObject.FindAll<ValueDisplay>())
+            if (display.IsActiveAndEnabled) AddValueDisplayer(display);
+    }
 
     protected override void Start()
     {
@@ -241,7 +247,7 @@ public sealed class MoneyPopper : SingletonBehaviour<MoneyPopper>
         rect.SizeDelta = new Vector2(90f, 90f);
         var image = root.AddComponent<Image>();
         image.RaycastTarget = false;
-        image.PreserveAspect = true;
+        image.KeepProportions = true;
         var label = UiFactory.Label("Amount", root, "", 34f, UiFactory.Text, HorizontalAlignment.Center);
         label.Bold = true;
         label.RectTransform.SetAnchor(new Vector2(0.5f, 1f));

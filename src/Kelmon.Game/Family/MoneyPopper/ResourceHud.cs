@@ -17,7 +17,8 @@ public sealed class ResourceHud
     private const float Width = 205f;
     private const float Height = 132f;
     private const float Gap = 15f;
-    private const float Top = 40f;
+    // Below the calendar's bar along the top edge.
+    private const float Top = 190f;
 
     public Canvas Canvas { get; private init; } = null!;
     public MoneyDisplay Money { get; private init; } = null!;
@@ -104,7 +105,7 @@ public sealed class ResourceHud
 
         icon = UiFactory.Image("Icon", panel.Owner, Kelmon.Host.Rendering.Color.White);
         icon.RaycastTarget = false;
-        icon.PreserveAspect = true;
+        icon.KeepProportions = true;
         if (UiSystem.Current.Sprites.TryGet(iconName, out var sprite)) icon.Sprite = sprite;
         icon.RectTransform.SetAnchor(new Vector2(0f, 0f));
         icon.RectTransform.Pivot = new Vector2(0f, 0f);

@@ -19,10 +19,17 @@ public readonly record struct PortraitLook(Gender Gender, int Skin, int Hair, in
     }
 
     /// <summary>The same look with every index brought into range.</summary>
-    public PortraitLook Normalised => new(Gender, Wrap(Skin, Skins), Wrap(Hair, Hairs), Wrap(Suit, Suits));
+    public PortraitLook Normalise() => new(Gender, Wrap(Skin, Skins), Wrap(Hair, Hairs), Wrap(Suit, Suits));
 
     /// <summary>The registry name of this look's sprite.</summary>
-    public string SpriteName => $"Portrait/{Gender}/s{Normalised.Skin}h{Normalised.Hair}c{Normalised.Suit}";
+    public string SpriteName
+    {
+        get
+        {
+            var n = Normalise();
+            return $"Portrait/{Gender}/s{n.Skin}h{n.Hair}c{n.Suit}";
+        }
+    }
 
     private static int Wrap(int v, int n) => ((v % n) + n) % n;
 }

@@ -18,7 +18,7 @@ internal static class PortraitPainter
 
     public static Sprite Draw(PortraitLook look)
     {
-        look = look.Normalised;
+        look = look.Normalise();
         var c = new PixelCanvas(Size, Size);
         var skin = SkinTones[look.Skin];
         var hair = HairColours[(look.Hair + look.Skin) % HairColours.Length];

@@ -23,6 +23,8 @@ public static class UiFactory
         o.AddComponent<RectTransform>();
         var canvas = o.AddComponent<Canvas>();
         canvas.SortingOrder = sortingOrder;
+        // A canvas inside another fills it; a top one covers the screen anyway.
+        if (parent is not null) canvas.RectTransform.Stretch();
         return canvas;
     }
 
@@ -43,11 +45,11 @@ public static class UiFactory
         return image;
     }
 
-    public static Image Sprite(string name, SceneObject parent, Sprite? sprite, bool preserveAspect = true)
+    public static Image Sprite(string name, SceneObject parent, Sprite? sprite, bool keepProportions = true)
     {
         var image = Image(name, parent, Color.White);
         image.Sprite = sprite;
-        image.PreserveAspect = preserveAspect;
+        image.KeepProportions = keepProportions;
         return image;
     }
 

@@ -21,6 +21,9 @@ public sealed class Canvas : Component
 
     public Vector2 ReferenceResolution { get; set; } = CanvasScaling.ReferenceResolution;
 
+    /// <summary>When set on a layer, the screen is cleared to this colour before the layer is drawn (cheaper than a full-screen image); layers below it are not drawn.</summary>
+    public Rendering.Color? ClearColor { get; set; }
+
     /// <summary>0 scales by the width, 1 by the height; 0.5 blends them.</summary>
     public float Match { get; set; } = CanvasScaling.DefaultMatch;
 

@@ -11,10 +11,12 @@ namespace Kelmon.Host.UI;
 internal sealed class UiPainter
 {
     private IRenderer _renderer = null!;
+    private IRenderer _textures = null!;
 
-    public void DrawLayer(IRenderer renderer, Canvas layer, Rect screen)
+    public void DrawLayer(IRenderer renderer, IRenderer textures, Canvas layer, Rect screen)
     {
         _renderer = renderer;
+        _textures = textures;
         var (alpha, clip, _) = UiLayers.Above(layer, screen);
         if (alpha <= 0f || clip.IsEmpty) return;
         bool clipped = clip != screen;
@@ -45,7 +47,7 @@ internal sealed class UiPainter
 
         if (mask is null || mask.ShowGraphic)
         {
-            var ctx = new UiDrawContext(_renderer, alpha, clip, outline);
+            var ctx = new UiDrawContext(_renderer, _textures, alpha, clip, outline);
             for (int i = 0; i < comps.Count; i++)
             {
                 if (comps[i] is not Graphic g || !g.Enabled) continue;

@@ -23,6 +23,7 @@ public sealed class UiSystem : IFrameSystem
     private readonly List<(LayoutGroup Group, int Depth)> _layoutOrder = new();
     private readonly UiLayers _layers = new();
     private readonly UiPainter _painter = new();
+    private readonly UiBatcher _batcher = new();
     private Localization _localization = new();
     private long _sequence;
 
@@ -148,12 +149,47 @@ public sealed class UiSystem : IFrameSystem
         for (int i = 0; i < _layoutOrder.Count; i++) _layoutOrder[i].Group.RebuildNow();
     }
 
-    /// <summary>Draws every active canvas, bottom layer first.</summary>
+    /// <summary>
+    /// Draws calls next to earlier ones of the same texture when nothing between overlaps them
+    /// (the picture is the same, with far fewer texture switches). On by default.
+    /// </summary>
+    public bool Batching { get; set; } = true;
+
+    /// <summary>Texture switches the last draw needed after batching (0 with batching off).</summary>
+    public int LastDrawSwitches { get; private set; }
+
+    /// <summary>
+    /// Draws every active canvas, bottom layer first. The highest layer with a
+    /// <see cref="Canvas.ClearColor"/> clears the screen first, and the layers under it are skipped.
+    /// </summary>
     public void Draw(IRenderer renderer)
     {
         var size = renderer.TargetSize;
         var screen = new Rect(0, 0, MathF.Max(1f, size.X), MathF.Max(1f, size.Y));
         var layers = _layers.Build(_canvases);
-        for (int i = 0; i < layers.Count; i++) _painter.DrawLayer(renderer, layers[i], screen);
+        int first = 0;
+        for (int i = layers.Count - 1; i >= 0; i--)
+        {
+            if (layers[i].ClearColor is not { } clear) continue;
+            renderer.Clear(clear);
+            first = i;
+            break;
+        }
+        if (!Batching)
+        {
+            for (int i = first; i < layers.Count; i++) _painter.DrawLayer(renderer, renderer, layers[i], screen);
+            LastDrawSwitches = 0;
+            return;
+        }
+        _batcher.Begin(renderer);
+        try
+        {
+            for (int i = first; i < layers.Count; i++) _painter.DrawLayer(_batcher, renderer, layers[i], screen);
+        }
+        finally
+        {
+            LastDrawSwitches = _batcher.CountSwitches();
+            _batcher.End();
+        }
     }
 }

@@ -100,11 +100,11 @@ public sealed class CutoutMask : Graphic
         r.FillRect(new Rect(inside.Right, inside.Y, area.Right - inside.Right, inside.Height), color);
         if (HoleSprite is { } sprite)
         {
-            var inverse = sprite.GetInverse(r);
+            var inverse = sprite.GetInverse(ctx.Textures);
             if (!inverse.IsValid) return;
             bool clip = !area.Contains(hole);
             if (clip) r.PushClip(area);
-            r.DrawTexture(inverse, sprite.Source, hole, color);
+            r.DrawTexture(inverse, sprite.Bounds, hole, color);
             if (clip) r.PopClip();
         }
     }

@@ -70,7 +70,7 @@ public sealed class Image : Graphic
     public ImageDrawMode DrawMode { get; set; } = ImageDrawMode.Simple;
 
     /// <summary>Keeps the sprite's width-to-height ratio, centred in the rectangle.</summary>
-    public bool PreserveAspect { get; set; }
+    public bool KeepProportions { get; set; }
 
     /// <summary>Canvas units per sprite pixel for a sliced sprite's border.</summary>
     public float BorderScale { get; set; } = 1f;
@@ -126,14 +126,14 @@ public sealed class Image : Graphic
 
     private Rect DrawRect(Rect local)
     {
-        if (!PreserveAspect || Sprite is not { } s || local.Width <= 0 || local.Height <= 0) return local;
-        float aspect = s.Aspect;
-        if (local.Width / local.Height > aspect)
+        if (!KeepProportions || Sprite is not { } s || local.Width <= 0 || local.Height <= 0) return local;
+        float ratio = s.Ratio;
+        if (local.Width / local.Height > ratio)
         {
-            float w = local.Height * aspect;
+            float w = local.Height * ratio;
             return new Rect(local.X + (local.Width - w) / 2f, local.Y, w, local.Height);
         }
-        float h = local.Width / aspect;
+        float h = local.Width / ratio;
         return new Rect(local.X, local.Y + (local.Height - h) / 2f, local.Width, h);
     }
 
@@ -141,7 +141,7 @@ public sealed class Image : Graphic
 
     private void DrawSprite(in UiDrawContext ctx, Sprite sprite, Color color, Outline? outline)
     {
-        var r = ctx.Renderer;
+        var r = ctx.Textures;
         var rt = RectTransform;
         var local = DrawRect(rt.LocalRect);
         var texture = sprite.GetTexture(r);
@@ -150,10 +150,11 @@ public sealed class Image : Graphic
 
         if (FillMethod == FillMethod.Radial && _fillAmount < 1f)
         {
-            if (sprite.HasPixels && sprite.Source == new Rect(0, 0, sprite.Width, sprite.Height))
+            if (sprite.HasPixels)
             {
                 _radial ??= new RadialSpriteFill();
                 texture = _radial.Get(r, sprite, _fillAmount, FillOrigin, FillClockwise);
+                source = sprite.Bounds;
             }
             else if (!_warnedRadial)
             {
@@ -173,7 +174,9 @@ public sealed class Image : Graphic
             float t = outline.Thickness * rt.PixelsPerUnit.Y;
             if (silhouette.IsValid && !(FillMethod == FillMethod.Radial && _fillAmount < 1f))
             {
-                foreach (var offset in OutlineOffsets) DrawTextured(ctx, silhouette, sprite, local, source, oc, offset * t);
+                // The silhouette is a texture of its own: the same part of it, moved to its origin.
+                var part = source.Offset(-sprite.Source.Position);
+                foreach (var offset in OutlineOffsets) DrawTextured(ctx, silhouette, sprite, local, part, oc, offset * t);
             }
             else
             {

@@ -17,7 +17,7 @@ public static class Bezier
         return 3f * u * u * (p1 - p0) + 6f * u * t * (p2 - p1) + 3f * t * t * (p3 - p2);
     }
 
-    /// <summary>The control points of the piece of the curve from <paramref name="t0"/> to <paramref name="t1"/> (de Casteljau).</summary>
+    /// <summary>The control points of the part of the curve from <paramref name="t0"/> to <paramref name="t1"/> (de Casteljau).</summary>
     public static (Vector2 P0, Vector2 P1, Vector2 P2, Vector2 P3) Sub(Vector2 p0, Vector2 p1, Vector2 p2, Vector2 p3, float t0, float t1)
     {
         if (t1 < 1f)

@@ -38,6 +38,7 @@ public sealed class Label : Graphic
     private float _lastFontPx, _lastWidth, _lastHeight;
     private ITextMetrics? _lastMetrics;
     private Color _parsedColor;
+    private UiSystem? _ui;
 
     public Label() => RaycastTarget = false;
 
@@ -212,7 +213,7 @@ public sealed class Label : Graphic
         var origin = Origin(rt);
         var color = DrawColor(ctx);
         float fade = color.A / 255f;
-        var sprites = Sprites ?? UiSystem.Current.Sprites;
+        var sprites = Sprites ?? Ui.Sprites;
 
         if (ctx.Outline is { } outline && outline.Thickness > 0f && outline.Color.A > 0)
         {
@@ -253,7 +254,8 @@ public sealed class Label : Graphic
             var text = run.Text.AsSpan();
             int visible = max - run.FirstCharacter;
             if (visible < run.CharacterCount) text = text[..CharIndexOf(text, visible)];
-            r.DrawText(text, origin + run.Position, run.Size, c, run.Bold, run.Font);
+            if (r is UiBatcher batch) batch.DrawText(text, origin + run.Position, run.Size, c, run.Bold, run.Font, run.Bounds.Offset(origin));
+            else r.DrawText(text, origin + run.Position, run.Size, c, run.Bold, run.Font);
         }
     }
 
@@ -269,9 +271,11 @@ public sealed class Label : Graphic
         return text.Length;
     }
 
+    private UiSystem Ui => _ui ??= UiSystem.Of(Engine.Current);
+
     private void EnsureText()
     {
-        var ui = UiSystem.Current;
+        var ui = Ui;
         if (!_textDirty && _textVersion == ui.TextVersion) return;
         _textDirty = false;
         _textVersion = ui.TextVersion;

@@ -115,6 +115,8 @@ public sealed class ScrollView : Component, IPressHandler, IDragHandler, IWheelH
     {
         _dragging = true;
         _velocity = Vector2.Zero;
+        // The pointer is already past the threshold: catch up, so the content stays under it.
+        ScrollBy(Viewport.ScreenDeltaToLocal(e.Delta));
     }
 
     public void OnDrag(in UiPointer e)

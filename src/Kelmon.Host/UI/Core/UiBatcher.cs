@@ -1,0 +1,363 @@
+using System.Numerics;
+using Kelmon.Host.Rendering;
+
+namespace Kelmon.Host.UI;
+
+/// <summary>
+/// Sits between the UI and the real renderer for one draw of the UI: every call is recorded with
+/// the texture it draws from (shapes share one, each font size has its own) and the area it may
+/// touch, then replayed with calls moved next to earlier calls of the same texture and clip when
+/// nothing drawn in between overlaps them. What overlaps keeps its order, so the picture is the
+/// same; the renderer just switches texture far less often, which is what a draw costs most.
+/// Buffers are kept from frame to frame, so drawing allocates nothing once they have grown.
+/// </summary>
+internal sealed class UiBatcher : IRenderer
+{
+    private const int LookBack = 96;
+    private const int ShapesKey = 0;
+
+    private enum Op : byte
+    {
+        FillRect, StrokeRect, FillRoundedRect, StrokeRoundedRect, FillCircle, StrokeCircle,
+        FillSector, FillRing, Line, Bezier, Triangle, Texture, Text, Target,
+    }
+
+    private struct Command
+    {
+        public Op Op;
+        public int Key;
+        public int Clip;
+        public Rect Bounds;
+        public Color Color;
+        public Rect R0, R1;
+        public Vector2 A, B, C, D;
+        public float F0, F1, F2, F3;
+        public TextureHandle Texture;
+        public int TextStart, TextLength;
+        public bool Bold;
+        public FontId Font;
+    }
+
+    private IRenderer _inner = null!;
+    private Command[] _commands = new Command[512];
+    private int _count;
+    private readonly List<int> _order = new(512);
+    private char[] _chars = new char[4096];
+    private int _charCount;
+    private readonly List<Rect> _clipRects = new();
+    private readonly ClipStack _clips = new();
+    private int _currentClip = -1;
+
+    /// <summary>Starts recording for a draw through <paramref name="inner"/>.</summary>
+    public void Begin(IRenderer inner)
+    {
+        _inner = inner;
+        _count = 0;
+        _charCount = 0;
+        _order.Clear();
+        _clipRects.Clear();
+        _clips.Clear();
+        _currentClip = -1;
+    }
+
+    /// <summary>Replays what was recorded, in batched order, and forgets it.</summary>
+    public void End()
+    {
+        int active = -1;
+        for (int i = 0; i < _order.Count; i++)
+        {
+            ref var c = ref _commands[_order[i]];
+            if (c.Clip != active)
+            {
+                if (active >= 0) _inner.PopClip();
+                if (c.Clip >= 0) _inner.PushClip(_clipRects[c.Clip]);
+                active = c.Clip;
+            }
+            Replay(ref c);
+        }
+        if (active >= 0) _inner.PopClip();
+        if (_clips.Depth > 0)
+        {
+            Logging.Log.Error($"UI: {_clips.Depth} clip(s) left pushed while drawing; dropped");
+            _clips.Clear();
+        }
+        _count = 0;
+        _order.Clear();
+    }
+
+    /// <summary>Texture switches the last replay needed (for tests and tuning).</summary>
+    public int CountSwitches()
+    {
+        int switches = 0, key = int.MinValue, clip = int.MinValue;
+        for (int i = 0; i < _order.Count; i++)
+        {
+            ref var c = ref _commands[_order[i]];
+            if (c.Key != key || c.Clip != clip) switches++;
+            key = c.Key;
+            clip = c.Clip;
+        }
+        return switches;
+    }
+
+    private void Replay(ref Command c)
+    {
+        var r = _inner;
+        switch (c.Op)
+        {
+            case Op.FillRect: r.FillRect(c.R0, c.Color); break;
+            case Op.StrokeRect: r.StrokeRect(c.R0, c.F0, c.Color); break;
+            case Op.FillRoundedRect: r.FillRoundedRect(c.R0, c.F0, c.Color); break;
+            case Op.StrokeRoundedRect: r.StrokeRoundedRect(c.R0, c.F0, c.F1, c.Color); break;
+            case Op.FillCircle: r.FillCircle(c.A, c.F0, c.Color); break;
+            case Op.StrokeCircle: r.StrokeCircle(c.A, c.F0, c.F1, c.Color); break;
+            case Op.FillSector: r.FillSector(c.A, c.F0, c.F1, c.F2, c.Color); break;
+            case Op.FillRing: r.FillRing(c.A, c.F0, c.F1, c.F2, c.F3, c.Color); break;
+            case Op.Line: r.DrawLine(c.A, c.B, c.F0, c.Color); break;
+            case Op.Bezier: r.DrawBezier(c.A, c.B, c.C, c.D, c.F0, c.Color); break;
+            case Op.Triangle: r.FillTriangle(c.A, c.B, c.C, c.Color); break;
+            case Op.Texture: r.DrawTexture(c.Texture, c.R0, c.R1, c.Color, c.F0, c.A); break;
+            case Op.Text: r.DrawText(_chars.AsSpan(c.TextStart, c.TextLength), c.A, c.F0, c.Color, c.Bold, c.Font); break;
+            case Op.Target: r.DrawRenderTarget(new RenderTargetHandle(c.TextStart, (int)c.F0, (int)c.F1), c.R1, c.Color); break;
+        }
+    }
+
+    private ref Command Add(Op op, int key, Rect bounds)
+    {
+        if (_count == _commands.Length) Array.Resize(ref _commands, _commands.Length * 2);
+        int index = _count++;
+        ref var c = ref _commands[index];
+        c = default;
+        c.Op = op;
+        c.Key = key;
+        c.Clip = _currentClip;
+        // A pixel of margin for anti-aliased edges.
+        c.Bounds = bounds.Inflate(1f, 1f);
+        Place(index, ref c);
+        return ref c;
+    }
+
+    /// <summary>Puts the command just after the latest one of the same texture and clip that nothing since overlaps; else at the end.</summary>
+    private void Place(int index, ref Command c)
+    {
+        int at = _order.Count;
+        int stop = Math.Max(0, _order.Count - LookBack);
+        for (int j = _order.Count - 1; j >= stop; j--)
+        {
+            ref var x = ref _commands[_order[j]];
+            if (x.Key == c.Key && x.Clip == c.Clip)
+            {
+                at = j + 1;
+                break;
+            }
+            if (x.Bounds.Intersects(c.Bounds)) break;
+        }
+        if (at == _order.Count) _order.Add(index);
+        else _order.Insert(at, index);
+    }
+
+    private static Rect Around(Vector2 centre, float radius) => new(centre.X - radius, centre.Y - radius, radius * 2, radius * 2);
+
+    private static Rect Around(Vector2 a, Vector2 b, float pad) =>
+        Rect.FromMinMax(Vector2.Min(a, b) - new Vector2(pad), Vector2.Max(a, b) + new Vector2(pad));
+
+    private static int TextKey(float size, bool bold, FontId font) =>
+        -(1 + (font.Value * 2 + (bold ? 1 : 0)) * 4096 + Math.Clamp((int)MathF.Round(size), 0, 4095));
+
+    // ---- recorded calls ----
+
+    public void FillRect(Rect rect, Color color)
+    {
+        ref var c = ref Add(Op.FillRect, ShapesKey, rect);
+        c.R0 = rect;
+        c.Color = color;
+    }
+
+    public void StrokeRect(Rect rect, float thickness, Color color)
+    {
+        ref var c = ref Add(Op.StrokeRect, ShapesKey, rect);
+        c.R0 = rect;
+        c.F0 = thickness;
+        c.Color = color;
+    }
+
+    public void FillRoundedRect(Rect rect, float radius, Color color)
+    {
+        ref var c = ref Add(Op.FillRoundedRect, ShapesKey, rect);
+        c.R0 = rect;
+        c.F0 = radius;
+        c.Color = color;
+    }
+
+    public void StrokeRoundedRect(Rect rect, float radius, float thickness, Color color)
+    {
+        ref var c = ref Add(Op.StrokeRoundedRect, ShapesKey, rect);
+        c.R0 = rect;
+        c.F0 = radius;
+        c.F1 = thickness;
+        c.Color = color;
+    }
+
+    public void FillCircle(Vector2 center, float radius, Color color)
+    {
+        ref var c = ref Add(Op.FillCircle, ShapesKey, Around(center, radius));
+        c.A = center;
+        c.F0 = radius;
+        c.Color = color;
+    }
+
+    public void StrokeCircle(Vector2 center, float radius, float thickness, Color color)
+    {
+        ref var c = ref Add(Op.StrokeCircle, ShapesKey, Around(center, radius + thickness));
+        c.A = center;
+        c.F0 = radius;
+        c.F1 = thickness;
+        c.Color = color;
+    }
+
+    public void FillSector(Vector2 center, float radius, float startDegrees, float endDegrees, Color color)
+    {
+        ref var c = ref Add(Op.FillSector, ShapesKey, Around(center, radius));
+        c.A = center;
+        c.F0 = radius;
+        c.F1 = startDegrees;
+        c.F2 = endDegrees;
+        c.Color = color;
+    }
+
+    public void FillRing(Vector2 center, float innerRadius, float outerRadius, float startDegrees, float endDegrees, Color color)
+    {
+        ref var c = ref Add(Op.FillRing, ShapesKey, Around(center, MathF.Max(innerRadius, outerRadius)));
+        c.A = center;
+        c.F0 = innerRadius;
+        c.F1 = outerRadius;
+        c.F2 = startDegrees;
+        c.F3 = endDegrees;
+        c.Color = color;
+    }
+
+    public void DrawLine(Vector2 from, Vector2 to, float thickness, Color color)
+    {
+        ref var c = ref Add(Op.Line, ShapesKey, Around(from, to, thickness));
+        c.A = from;
+        c.B = to;
+        c.F0 = thickness;
+        c.Color = color;
+    }
+
+    public void DrawBezier(Vector2 start, Vector2 control1, Vector2 control2, Vector2 end, float thickness, Color color)
+    {
+        var bounds = Around(Vector2.Min(Vector2.Min(start, control1), Vector2.Min(control2, end)),
+            Vector2.Max(Vector2.Max(start, control1), Vector2.Max(control2, end)), thickness);
+        ref var c = ref Add(Op.Bezier, ShapesKey, bounds);
+        c.A = start;
+        c.B = control1;
+        c.C = control2;
+        c.D = end;
+        c.F0 = thickness;
+        c.Color = color;
+    }
+
+    public void FillTriangle(Vector2 a, Vector2 b, Vector2 c3, Color color)
+    {
+        var bounds = Rect.FromMinMax(Vector2.Min(Vector2.Min(a, b), c3), Vector2.Max(Vector2.Max(a, b), c3));
+        ref var c = ref Add(Op.Triangle, ShapesKey, bounds);
+        c.A = a;
+        c.B = b;
+        c.C = c3;
+        c.Color = color;
+    }
+
+    public void DrawTexture(TextureHandle texture, Rect source, Rect dest, Color tint, float rotationDegrees = 0f, Vector2 origin = default)
+    {
+        if (!texture.IsValid) return;
+        var bounds = dest;
+        if (rotationDegrees != 0f)
+        {
+            // Turned round (dest corner + origin): the circle through the farthest corner holds it.
+            var pivot = dest.Position + origin;
+            float reach = MathF.Max(Vector2.Distance(pivot, dest.Position), Vector2.Distance(pivot, dest.Max));
+            reach = MathF.Max(reach, MathF.Max(Vector2.Distance(pivot, new Vector2(dest.Right, dest.Top)), Vector2.Distance(pivot, new Vector2(dest.Left, dest.Bottom))));
+            bounds = Around(pivot, reach);
+        }
+        ref var c = ref Add(Op.Texture, texture.Id, bounds);
+        c.Texture = texture;
+        c.R0 = source;
+        c.R1 = dest;
+        c.Color = tint;
+        c.F0 = rotationDegrees;
+        c.A = origin;
+    }
+
+    public void DrawText(ReadOnlySpan<char> text, Vector2 position, float size, Color color, bool bold = false, FontId font = default)
+    {
+        if (text.IsEmpty) return;
+        float width = _inner.TextMetrics.MeasureWidth(text, size, bold, font);
+        // Generous round the em box: accents above, descenders below, overhangs either side.
+        DrawText(text, position, size, color, bold, font, new Rect(position.X - size * 0.25f, position.Y - size * 0.35f, width + size * 0.5f, size * 1.9f));
+    }
+
+    /// <summary>Text whose laid-out box is known (a label's run), which spares measuring it and packs tighter.</summary>
+    public void DrawText(ReadOnlySpan<char> text, Vector2 position, float size, Color color, bool bold, FontId font, Rect box)
+    {
+        if (text.IsEmpty) return;
+        var bounds = box.Inflate(size * 0.15f, size * 0.15f);
+        if (_charCount + text.Length > _chars.Length) Array.Resize(ref _chars, Math.Max(_chars.Length * 2, _charCount + text.Length));
+        text.CopyTo(_chars.AsSpan(_charCount));
+        ref var c = ref Add(Op.Text, TextKey(size, bold, font), bounds);
+        c.TextStart = _charCount;
+        c.TextLength = text.Length;
+        c.A = position;
+        c.F0 = size;
+        c.Color = color;
+        c.Bold = bold;
+        c.Font = font;
+        _charCount += text.Length;
+    }
+
+    public void PushClip(Rect rect) => _currentClip = ClipIndex(_clips.Push(rect));
+
+    public void PopClip()
+    {
+        if (!_clips.Pop(out var current)) return;
+        _currentClip = current is { } clip ? ClipIndex(clip) : -1;
+    }
+
+    /// <summary>One index per distinct clip, so calls under equal clips can share a batch.</summary>
+    private int ClipIndex(Rect effective)
+    {
+        // An outer clip already in force on the real renderer still applies when replayed.
+        if (_inner.CurrentClip is { } outer) effective = effective.Intersection(outer);
+        for (int i = 0; i < _clipRects.Count; i++)
+            if (_clipRects[i] == effective) return i;
+        _clipRects.Add(effective);
+        return _clipRects.Count - 1;
+    }
+
+    public Rect? CurrentClip => _clips.Current;
+
+    // ---- passed straight through ----
+
+    public ITextMetrics TextMetrics => _inner.TextMetrics;
+    public Vector2 TargetSize => _inner.TargetSize;
+    public void Clear(Color color) => _inner.Clear(color);
+    public TextureHandle CreateTexture(int width, int height, ReadOnlySpan<byte> rgba, bool smooth = true) => _inner.CreateTexture(width, height, rgba, smooth);
+    public void UpdateTexture(TextureHandle texture, ReadOnlySpan<byte> rgba) => _inner.UpdateTexture(texture, rgba);
+    public TextureHandle LoadTexture(string pngPath, bool smooth = true) => _inner.LoadTexture(pngPath, smooth);
+    public void DestroyTexture(TextureHandle texture) => _inner.DestroyTexture(texture);
+    public RenderTargetHandle CreateRenderTarget(int width, int height) => _inner.CreateRenderTarget(width, height);
+    public void DestroyRenderTarget(RenderTargetHandle target) => _inner.DestroyRenderTarget(target);
+    public void BeginRenderTarget(RenderTargetHandle target) => _inner.BeginRenderTarget(target);
+    public void EndRenderTarget() => _inner.EndRenderTarget();
+
+    public void DrawRenderTarget(RenderTargetHandle target, Rect dest, Color tint)
+    {
+        ref var c = ref Add(Op.Target, int.MaxValue - target.Id, dest);
+        c.TextStart = target.Id;
+        c.F0 = target.Width;
+        c.F1 = target.Height;
+        c.R1 = dest;
+        c.Color = tint;
+    }
+    public Color ReadPixel(RenderTargetHandle target, int x, int y) => _inner.ReadPixel(target, x, y);
+    public Vector2 MeasureText(ReadOnlySpan<char> text, float size, bool bold = false, FontId font = default) => _inner.MeasureText(text, size, bold, font);
+}
