@@ -38,7 +38,7 @@ public static class PersonCardBuilder
         var inside = CardParts.Shape("Inside", o, NoirPalette.Wine, ImageShape.RoundedRectangle, 0f, 0f, p, p);
         inside.CornerRadius = 10f;
         var icon = CardParts.Sprite("Portrait", o, "", Color.White, 0f, 0f, p - 4f, p - 4f);
-        icon.PreserveAspect = true;
+        icon.KeepProportions = true;
 
         var jail = BuildJail(o, p);
         var dim = CardParts.Shape("DeathDim", o, CardParts.Dim, ImageShape.RoundedRectangle, 0f, 0f, p + 8f, p + 8f);

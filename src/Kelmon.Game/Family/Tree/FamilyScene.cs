@@ -69,6 +69,7 @@ public static class FamilyScene
             consigliereNodeTemplate = PersonNodeBuilder.BuildConsigliere,
         };
         new SceneObject(nameof(FamilyTreeRenderer), root).AddComponent(renderer);
+        if (tree != null) tree.renderer = renderer;
         renderer.Rendered += () => FitView(renderer, view);
         parts.Renderer = renderer;
 

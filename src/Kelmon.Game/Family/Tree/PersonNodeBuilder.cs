@@ -61,7 +61,7 @@ public static class PersonNodeBuilder
         var inside = CardParts.Shape("Inside", o, NoirPalette.Night, ImageShape.RoundedRectangle, 0f, 0f, p, p);
         inside.CornerRadius = 9f;
         var icon = CardParts.Sprite("Artwork", o, "", Color.White, 0f, 0f, p - 4f, p - 4f);
-        icon.PreserveAspect = true;
+        icon.KeepProportions = true;
         CardParts.Text("Title", o, Extensions.GameTerms.Get("Tree/Consigliere", "Consigliere"), 18f, NoirPalette.Gold, 0f, p / 2f + 22f, p + 40f, 22f);
         var button = o.AddComponent<Button>();
         button.TargetGraphic = frame;
