@@ -77,6 +77,8 @@ public static class ChoicePanelsBuilder
         var go = PanelParts.Button(w, "Continue", "Welcome/Continue", "Continue", 0f, half.Y - 110f, panel.ContinueButtonClick, 460f, 130f);
         panel.continueButton = go;
         root.AddComponent(panel);
+        TutorialSystem.TutorialTarget.Mark(root, WelcomePanel.TargetName);
+        TutorialSystem.TutorialTarget.Mark(go.Owner, WelcomePanel.ContinueTargetName);
         shade.Owner.SetActive(false);
         return panel;
     }

@@ -24,6 +24,10 @@ public sealed class WelcomePanel : Component
     public const string DesignEventPrefix = "UI:WelcomeSelection:";
     public const float SlideSeconds = 0.5f;
 
+    /// <summary>The names tutorial steps find the panel and its continue button by.</summary>
+    public const string TargetName = "Welcome/Panel";
+    public const string ContinueTargetName = "Welcome/Continue";
+
     public SceneObject? panel;
 
     /// <summary>The part that slides in from below.</summary>
