@@ -39,7 +39,9 @@ public static class ChoicePanelsBuilder
     /// <summary>The welcome panel with its two previews; without looks it still opens and lets the player go on.</summary>
     public static WelcomePanel BuildWelcome(SceneObject parent, WelcomeLooksSO? looks, TreeManager? tree)
     {
-        var root = new SceneObject("WelcomePanelView", parent);
+        var rootRect = UiFactory.Rect("WelcomePanelView", parent);
+        rootRect.Stretch();
+        var root = rootRect.Owner;
         var shade = UiFactory.Image("WelcomePanel", root, PanelParts.Shade);
         shade.RectTransform.Stretch();
         var slide = UiFactory.Image("Window", shade.Owner, NoirPalette.Charcoal, ImageShape.RoundedRectangle);
@@ -65,6 +67,11 @@ public static class ChoicePanelsBuilder
         {
             var holder = CardParts.Rect("Look" + i, w, i == 0 ? -220f : 220f, -60f, 288f, 288f);
             var card = PersonCardBuilder.PortraitCard(holder.Owner, 280f, 1.6f);
+            // A look is only a face and a name: no income and no job to show yet.
+            card.Owner.FindChild("IncomeBadge")?.SetActive(false);
+            card.jobText?.Owner.SetActive(false);
+            card.increasingText = null;
+            card.jobText = null;
             var index = i;
             if (card.GetComponent<Button>() is { } button)
             {

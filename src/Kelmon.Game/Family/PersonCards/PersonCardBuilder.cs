@@ -31,8 +31,8 @@ public static class PersonCardBuilder
 
         var glow = CardParts.Sprite("Shadow", o, ArtKit.Glow, NoirPalette.GoldLight, 0f, 0f, p * 1.9f, p * 1.9f);
         glow.Alpha = 0f;
-        var wave = CardParts.Shape("Wave", o, NoirPalette.GoldDark, ImageShape.Ring, 0f, 0f, p + 18f, p + 18f);
-        wave.RingThickness = 3f;
+        var wave = CardParts.Shape("Wave", o, NoirPalette.Gold, ImageShape.Ring, 0f, 0f, p + 14f, p + 14f);
+        wave.RingThickness = 4f;
         var frame = CardParts.Shape("Frame", o, FrameColor, ImageShape.RoundedRectangle, 0f, 0f, p + 8f, p + 8f, raycast: true);
         frame.CornerRadius = 14f;
         var inside = CardParts.Shape("Inside", o, NoirPalette.Wine, ImageShape.RoundedRectangle, 0f, 0f, p, p);
@@ -109,7 +109,8 @@ public static class PersonCardBuilder
             values[i] = CardParts.Text(rows[i], o, "", 24f, NoirPalette.Bone, statsX + statsW * 0.72f, y, statsW * 0.56f, rowH * 0.8f,
                 bold: true, align: HorizontalAlignment.Right);
         }
-        var jobIcon = CardParts.Sprite("JobIcon", o, "", Color.White, size.X / 2f - 30f, -size.Y / 2f + 30f, 36f, 36f);
+        var jobIcon = CardParts.Sprite("JobIcon", o, "", Color.White, size.X / 2f - 30f, size.Y / 2f - 30f, 36f, 36f);
+        jobIcon.Owner.SetActive(false);
 
         var card = new PersonUI
         {

@@ -56,7 +56,11 @@ public abstract class PersonStatsView : Component
         SetText(crewPSText, "+" + sheet.CrewPerSecond.ToFloatString() + "/s");
         SetText(jobText, JobTitle(job), job != null ? positiveColor : negativeColor);
         RandomGround();
-        if (jobIcon != null) jobIcon.Sprite = SpriteLookup.Find(job?.icon);
+        if (jobIcon != null)
+        {
+            jobIcon.Sprite = SpriteLookup.Find(job?.icon);
+            jobIcon.Owner.SetActive(jobIcon.Sprite != null);
+        }
     }
 
     /// <summary>The job's translated name, "-" without one.</summary>

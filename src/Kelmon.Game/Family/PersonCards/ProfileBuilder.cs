@@ -32,6 +32,7 @@ public static class ProfileBuilder
             values[i] = CardParts.Text(rows[i], w, "", 36f, NoirPalette.Bone, 200f, y, 360f, 56f, bold: true, align: HorizontalAlignment.Right);
         }
         var jobIcon = CardParts.Sprite("JobIcon", w, "", Kelmon.Host.Rendering.Color.White, 400f, 380f, 48f, 48f);
+        jobIcon.Owner.SetActive(false);
 
         var jail = PanelParts.Button(w, "EscapeJail", "Profile/Escape", "Escape prison", 0f, 500f, null, 520f, 110f);
         // The rewarded escape is paid through EscapeJailRvWatched; the ad button that calls it comes with the ads.
