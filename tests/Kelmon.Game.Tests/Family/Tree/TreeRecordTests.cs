@@ -170,8 +170,8 @@ public class TreeRecordTests : FamilyTest
         Assert.Contains(byId["a"].portrait, refs.malePortraits);
         Assert.Contains(byId["b"].portrait, refs.femalePortraits);
         Assert.Contains(Warnings, w => w.Contains("1 entry repeats an id"));
-        // Dropped: root's "a"? no, it is kept; root's "nobody" and "" (2), root's own ParentId (1),
-        // a's "root" and "a" (2), b's "c" and "a" (2), c's "a" (1), c's ParentId confirmed.
+        // Dropped: the root's unknown and empty child ids (2) and his own parent (1); Al's children
+        // "root" and himself (2); Bea's children already taken (2); Cy's child, his ancestor (1).
         Assert.Single(Warnings, w => w.Contains("links of the family record would have broken the tree"));
         Assert.Contains(Warnings, w => w.Contains("8 links"));
         Assert.Contains(Warnings, w => w.Contains("portrait 99"));
