@@ -25,7 +25,7 @@ public static class ChoicePanelsBuilder
             personCardTemplate = o => PersonCardBuilder.ChoiceCard(o, CardSize),
         };
         new SceneObject("SelectHoodHeadView", parent).AddComponent(choice);
-        PanelParts.Button(shell.Window.Owner, "Close", "Common/Close", "Close", 0f, HoodWindowSize.Y / 2f - 100f, choice.Close);
+        PanelParts.Button(shell.Window.Owner, "HoodHeadClose", "Common/Close", "Close", 0f, HoodWindowSize.Y / 2f - 100f, choice.Close);
         return choice;
     }
 
@@ -81,7 +81,7 @@ public static class ChoicePanelsBuilder
             }
             panel.personalUIs.Add(card);
         }
-        var go = PanelParts.Button(w, "Continue", "Welcome/Continue", "Continue", 0f, half.Y - 110f, panel.ContinueButtonClick, 460f, 130f);
+        var go = PanelParts.Button(w, "WelcomeContinue", "Welcome/Continue", "Continue", 0f, half.Y - 110f, panel.ContinueButtonClick, 460f, 130f);
         panel.continueButton = go;
         root.AddComponent(panel);
         TutorialSystem.TutorialTarget.Mark(root, WelcomePanel.TargetName);

@@ -49,7 +49,7 @@ public static class ProfileBuilder
         // The profile listens while its own object is enabled, even while the popup is hidden.
         var host = new SceneObject("ProfileView", parent);
         host.AddComponent(profile);
-        PanelParts.Button(w, "Close", "Common/Close", "Close", 0f, WindowSize.Y / 2f - 100f, profile.Close);
+        PanelParts.Button(w, "ProfileClose", "Common/Close", "Close", 0f, WindowSize.Y / 2f - 100f, profile.Close);
         return profile;
     }
 
@@ -76,8 +76,8 @@ public static class ProfileBuilder
         var field = new NameField { nameField = input, nameText = title, panel = shell.Root };
         var host = new SceneObject("NameFieldView", panelParent);
         host.AddComponent(field);
-        PanelParts.Button(w, "Ok", "Common/Ok", "OK", 200f, 190f, field.OkButton, 320f, 110f);
-        PanelParts.Button(w, "Cancel", "Common/Close", "Close", -200f, 190f, field.Close, 320f, 110f);
+        PanelParts.Button(w, "NameOk", "Common/Ok", "OK", 200f, 190f, field.OkButton, 320f, 110f);
+        PanelParts.Button(w, "NameClose", "Common/Close", "Close", -200f, 190f, field.Close, 320f, 110f);
         title.Owner.AddComponent<Button>().AddListener(field.Open);
         return field;
     }
