@@ -50,7 +50,9 @@ public class FamilyStepTests : FamilyTest
         Host.Step();
         var node = PersonNodes.Of(Tree.persons[2])!;
         Assert.True(_overlay.Cursor);
-        Assert.True(_overlay.Dim);
+        Assert.True(_overlay.Iris);
+        Assert.False(_overlay.Dim);
+        Assert.Same(node.Owner, _overlay.IrisTarget!.Owner);
         Assert.Contains(_overlay.TapsThrough, t => ReferenceEquals(t.Owner, node.Owner));
         Assert.True(PauseManager.Instance!.IsPaused);
 
