@@ -11,7 +11,7 @@ namespace KelmonGame.PersonCards;
 /// <summary>Builds the profile popup: a large portrait card, the stats, the prison escape and a close button.</summary>
 public static class ProfileBuilder
 {
-    public static readonly Vector2 WindowSize = new(940f, 1380f);
+    public static readonly Vector2 WindowSize = new(940f, 1500f);
 
     public static PersonProfileUI Build(SceneObject parent)
     {
@@ -34,7 +34,7 @@ public static class ProfileBuilder
         var jobIcon = CardParts.Sprite("JobIcon", w, "", Kelmon.Host.Rendering.Color.White, 400f, 380f, 48f, 48f);
         jobIcon.Owner.SetActive(false);
 
-        var jail = PanelParts.Button(w, "EscapeJail", "Profile/Escape", "Escape prison", 0f, 500f, null, 520f, 110f);
+        var jail = PanelParts.Button(w, "EscapeJail", "Profile/Escape", "Escape prison", 0f, 480f, null, 520f, 110f);
         // The rewarded escape is paid through EscapeJailRvWatched; the ad button that calls it comes with the ads.
         jail.Interactable = false;
         jail.Owner.SetActive(false);

@@ -28,8 +28,8 @@ public static class PersonNodeBuilder
         var card = PersonCardBuilder.PortraitCard(o, p);
         var income = card.Owner.FindChild("IncomeBadge");
 
-        var money = Floating(o, "MoneyRate", -28f, -half - 18f);
-        var crew = Floating(o, "CrewRate", 42f, -half - 18f);
+        var money = Floating(o, "MoneyRate", -26f, -half - 14f);
+        var crew = Floating(o, "CrewRate", 44f, -half - 14f);
 
         var training = CardParts.Shape("Training", o, CardParts.Dim, ImageShape.RoundedRectangle, 0f, 0f, p, p);
         training.CornerRadius = 10f;
@@ -76,8 +76,8 @@ public static class PersonNodeBuilder
         var group = rect.Owner.AddComponent<CanvasGroup>();
         group.Alpha = 0f;
         var moving = CardParts.Rect("Moving", rect.Owner, 0f, 0f, 110f, 30f);
-        var text = CardParts.Text("Value", moving.Owner, "", 21f, Positive, 0f, 0f, 110f, 28f, bold: true);
-        var anim = new UIIncreaseAnimation { canvasGroup = group, image = moving, valueText = text };
+        var text = CardParts.Text("Value", moving.Owner, "", 19f, Positive, 0f, 0f, 110f, 26f, bold: true);
+        var anim = new UIIncreaseAnimation { canvasGroup = group, image = moving, valueText = text, localOffset = 36f };
         rect.Owner.AddComponent(anim);
         return anim;
     }

@@ -15,7 +15,7 @@ public static class TreeLook
     public const float YSpacing = 150f;
 
     /// <summary>Canvas units per layout unit, across and down.</summary>
-    public static readonly Vector2 Unit = new(1.15f, 1.55f);
+    public static readonly Vector2 Unit = new(1.15f, 1.75f);
 
     public static readonly Vector2 NodeSize = new(150f, 176f);
 
