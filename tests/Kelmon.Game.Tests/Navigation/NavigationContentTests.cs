@@ -33,8 +33,8 @@ public class NavigationContentTests : CoreTest
                   { "$type": "NavBarTabData", "id": "a", "tabName": "Map", "icon": "x", "labelTerm": "t", "selectOnStart": true },
                   { "$type": "NavBarTabData", "id": "b", "tabName": "Map", "icon": "x", "labelTerm": "t", "selectOnStart": true },
                   { "$type": "BottomBarLook", "id": "look", "idleRules": [ { "sourceTab": "Map", "targetTabs": [ "Album" ] } ] },
-                  { "$type": "TutorialData", "id": "t1", "key": "Main" },
-                  { "$type": "TutorialData", "id": "t2", "key": "Main" }
+                  { "$type": "TutorialData", "id": "t1", "key": "Album" },
+                  { "$type": "TutorialData", "id": "t2", "key": "Album" }
                 ]
                 """),
         });
@@ -42,7 +42,7 @@ public class NavigationContentTests : CoreTest
         Assert.Contains(messages, m => m.Contains("tab name 'Map' is already used by 'a'"));
         Assert.Contains(messages, m => m.Contains("more than one tab is selected on start"));
         Assert.Contains(messages, m => m.StartsWith("$.idleRules[0].targetTabs[0]") && m.Contains("'Album'"));
-        Assert.Contains(messages, m => m.Contains("tutorial key 'Main' is already used by 't1'"));
+        Assert.Contains(messages, m => m.Contains("tutorial key 'Album' is already used by 't1'"));
     }
 
     [Theory]

@@ -48,6 +48,9 @@ public sealed class Person
     public Person? Partner;
     public Person? Parent;
 
+    /// <summary>The node that shows him in the tree view, set each time the tree is drawn; none while he is not drawn.</summary>
+    public PersonNodeUI? personNodeUI;
+
     /// <summary>Layout position in the tree canvas.</summary>
     public Vector2 Position;
 

@@ -9,20 +9,32 @@ using KelmonGame.Extensions;
 using KelmonGame.Localisation;
 using KelmonGame.Saving;
 using KelmonGame.Singleton;
+using Kelmon.Host.Saving;
+using Kelmon.Host.UI;
+using KelmonGame.TreeView;
 
 namespace KelmonGame.TreeSystem;
 
 /// <summary>
 /// The family: every person (the godfather's place first), how persons are made, the family of a
-/// new game, and the godfather lookup. Everything else reaches the family through
-/// <see cref="SingletonBehaviour{T}.Instance"/>.
+/// new game, the godfather lookup, the tree's layout and drawing, its edits and its world record.
+/// Everything else reaches the family through <see cref="SingletonBehaviour{T}.Instance"/>.
 /// </summary>
-public sealed class TreeManager : SingletonBehaviour<TreeManager>
+public sealed class TreeManager : SingletonBehaviour<TreeManager>, ISaveable
 {
+    public const string RecordKey = "FamilyTree";
+
     public const string FirstGodfatherIdKey = "FirstGodfatherID";
     public const string OnSelectGodfather = "OnSelectGodfather";
 
     public PersonReferencesSO? personReferences;
+
+    /// <summary>Draws the tree; none while the scene has no tree view.</summary>
+    public FamilyTreeRenderer? renderer;
+
+    /// <summary>Places the tree; made with the manager.</summary>
+    public FamilyTreeLayout layout = new();
+
     public StatsManager? statsManager;
 
     /// <summary>The root of the tree, the godfather's place; always <c>persons[0]</c>.</summary>
@@ -152,12 +164,42 @@ public sealed class TreeManager : SingletonBehaviour<TreeManager>
         return free.Count > 0 ? free.Random() : list.Random();
     }
 
-    /// <summary>Lays the tree out and draws it again, then refreshes the home hood's persons.</summary>
-    public void UpdateTree(bool visual)
+    /// <summary>
+    /// Lays the tree out and draws it again (animated when <paramref name="visual"/>), then
+    /// refreshes the home hood's persons and whether anyone can die.
+    /// </summary>
+    public void UpdateTree(bool visual) => TreeDrawing.UpdateTree(this, visual);
+
+    /// <summary>Asks the tree view that holds <paramref name="target"/> to centre it.</summary>
+    public void FocusOn(RectTransform? target)
     {
-        if (statsManager != null || StatsManager.TryGetInstance(out statsManager)) statsManager.UpdatePersons();
-        anyoneCanDie = persons.Count(p => !p.isDie && !p.IsFake) > 3;
+        if (target is { IsAlive: true }) target.Owner.GetComponentInParent<DraggableUI>(includeInactive: true)?.FocusOn(target);
     }
+
+    /// <summary>Exchanges the places of two persons in the tree.</summary>
+    public void SwapNodes(Person? a, Person? b) => TreeEdits.SwapNodes(this, a, b);
+
+    /// <summary>Takes a dead person (never the root) out of the tree and redraws it.</summary>
+    public void RemoveWithSwap(Person? person, bool visual) => TreeEdits.RemoveWithSwap(this, person, visual);
+
+    /// <summary>Makes the selected person the root in place of the dead godfather.</summary>
+    public void SwapAndRemoveRoot(Person? selected) => Succession.Succession.SwapAndRemoveRoot(this, selected);
+
+    /// <summary>The job a restored person gets.</summary>
+    public Job? JobSolver(Job? job, string? jobKey) => TreeRecord.JobSolver(personReferences, job, jobKey);
+
+    /// <summary>Mends jobs: the godfather's job for the root, a starter job for a job that is gone.</summary>
+    public void JobNullSolver() => TreeRecord.JobNullSolver(this);
+
+    // ---- the world record ----
+
+    public string SaveKey => RecordKey;
+
+    public string OnSave() => TreeRecord.Save(this);
+
+    public void OnLoad(string record) => TreeRecord.Load(this, record);
+
+    public bool OnSaveCondition() => true;
 
     /// <summary>The family of a new game from <see cref="initialTemplates"/>, children linked as the templates say.</summary>
     public void InitializePersons()
@@ -192,8 +234,9 @@ public sealed class TreeManager : SingletonBehaviour<TreeManager>
         {
             UpdateTree(false);
             var godfather = GetGodfather();
-            if (godfather != null) godfather.Job = GodfatherJob;
-            else EventManager.TriggerEvent(OnSelectGodfather);
+            if (godfather == null) EventManager.TriggerEvent(OnSelectGodfather);
+            else if (PersonNodes.Of(godfather) is { } node) node.AddJob(GodfatherJob);
+            else godfather.Job = GodfatherJob;
         }
         else
         {

@@ -19,6 +19,9 @@ public sealed class TutorialData : ConfigAsset
             errors.Add("tutorials", "a tutorial needs a list of steps (it may be empty)");
             return;
         }
+        // The welcome names the godfather and draws the tree; the first run cannot do without it.
+        if (key == TutorialManager.MainKey && (tutorials.Count == 0 || tutorials[0]?.stepChecker is not OpenWelcomePanelStepSO))
+            errors.Add("tutorials", $"the tutorial \"{TutorialManager.MainKey}\" must begin with an {nameof(OpenWelcomePanel)} step");
         for (var i = 0; i < tutorials.Count; i++)
         {
             var step = tutorials[i];

@@ -21,7 +21,7 @@ public class ShippedContentTests : CoreTest
         "train_member_done", "select_navbar", "open_collection", "click", "choice_button_show_up", "welcome",
         "upgrade_building", "claim_hood_police", "claim_hood", "use_gem", "unlock_map", "train_member",
         "select_collection_card", "search_new_member", "popped", "police_result_good", "job_approve",
-        "hmm_no_attention", "hmm_attract_attention", "gotojail", "death", "claim_cards", "card_thump",
+        "hmm_no_attention", "hmm_attract_attention", "gotojail", "death", "claim_cards", "card_thump", "heartbeat",
     };
 
     [Fact]

@@ -1,0 +1,292 @@
+using System.Globalization;
+using System.Text.Json;
+using Kelmon.Host.Core;
+using Kelmon.Host.Logging;
+using Kelmon.Host.Rendering;
+using Kelmon.Host.Storage;
+using KelmonGame.Extensions;
+using KelmonGame.Singleton;
+
+namespace KelmonGame.TreeSystem;
+
+/// <summary>
+/// The family as one world record: <c>{"Items":[...]}</c> with one <see cref="PersonSaveData"/>
+/// per person in list order, and its restore. A record that is damaged is mended where it can be
+/// (links that would break the tree are dropped, a missing portrait is redrawn, a repeated id keeps
+/// its first entry) with a warning, and a record that cannot be read at all is kept aside in the
+/// data folder so nothing the player had is lost.
+/// </summary>
+public static class TreeRecord
+{
+    /// <summary>Name of the file an unreadable record is kept in, in the data folder.</summary>
+    public const string UnreadableFileName = "family-tree.unreadable.json";
+
+    /// <summary>The record of every person in <see cref="TreeManager.persons"/>, in order.</summary>
+    public static string Save(TreeManager tree)
+    {
+        var items = new List<PersonSaveData>(tree.persons.Count);
+        foreach (var person in tree.persons) items.Add(Entry(tree, person));
+        return JsonRecord.ToJson(new SerializationWrapper<PersonSaveData> { Items = items });
+    }
+
+    /// <summary>
+    /// Restores the family from <paramref name="text"/> into <paramref name="tree"/>; true when a
+    /// family was restored. Empty text, or one without entries, changes nothing.
+    /// </summary>
+    public static bool Load(TreeManager tree, string? text)
+    {
+        if (string.IsNullOrWhiteSpace(text)) return false;
+        if (!Readable(text))
+        {
+            KeepAside(text);
+            return false;
+        }
+        var wrapper = JsonRecord.FromJson<SerializationWrapper<PersonSaveData>>(text);
+        if (wrapper?.Items == null || wrapper.Items.Count == 0) return false;
+
+        var records = new List<PersonSaveData>();
+        var byId = new Dictionary<string, Person>(StringComparer.Ordinal);
+        var repeated = 0;
+        tree.persons.Clear();
+        foreach (var data in wrapper.Items)
+        {
+            if (data == null) continue;
+            if (!string.IsNullOrEmpty(data.Id) && byId.ContainsKey(data.Id))
+            {
+                repeated++;
+                continue;
+            }
+            var person = Restore(tree, data);
+            if (!string.IsNullOrEmpty(data.Id)) byId[data.Id] = person;
+            records.Add(data);
+        }
+        if (repeated > 0)
+            Log.Warning($"[TreeRecord] {repeated} entr{(repeated == 1 ? "y repeats an id" : "ies repeat an id")} of the family record; the first entry of each id was kept");
+
+        var dropped = Link(tree, records, byId);
+        if (dropped > 0)
+            Log.Warning($"[TreeRecord] {dropped} link{(dropped == 1 ? "" : "s")} of the family record would have broken the tree and {(dropped == 1 ? "was" : "were")} dropped");
+
+        if (tree.persons.Count == 0) return false;
+        tree.rootPerson = tree.persons[0];
+        tree.isLoaded = true;
+        return true;
+    }
+
+    /// <summary>
+    /// The job a restored person gets: the job of a non-empty key (none when no job has it), else
+    /// the stored job when it still exists, else a random starter job (level below 2) for a job
+    /// that is gone, else none.
+    /// </summary>
+    public static Job? JobSolver(PersonReferencesSO? references, Job? job, string? jobKey)
+    {
+        if (!string.IsNullOrEmpty(jobKey)) return references?.FindJobById(jobKey);
+        if (job == null) return null;
+        if (references != null && references.IsJobExist(job.id)) return job;
+        return RandomStarterJob(references);
+    }
+
+    /// <summary>
+    /// Mends jobs: the root gets the godfather's job, and anybody whose job is no longer among the
+    /// jobs gets a random starter job, through his node when he has one. Redraws the tree.
+    /// </summary>
+    public static void JobNullSolver(TreeManager tree)
+    {
+        foreach (var person in tree.persons.ToList())
+        {
+            Job? job;
+            if (ReferenceEquals(person, tree.rootPerson)) job = tree.GodfatherJob;
+            else if (person.Job != null && tree.personReferences?.FindJobById(person.Job.id) == null) job = RandomStarterJob(tree.personReferences);
+            else continue;
+            if (PersonNodes.Of(person) is { IsAlive: true } node) node.AddJob(job);
+            else person.Job = job;
+        }
+        if (tree.persons.Count > 0) tree.UpdateTree(false);
+    }
+
+    /// <summary>A random job of level below 2, or none when there is no such job.</summary>
+    public static Job? RandomStarterJob(PersonReferencesSO? references) =>
+        references?.allJobs.Where(j => j != null && j.level < 2).ToList().Random();
+
+    private static PersonSaveData Entry(TreeManager tree, Person person)
+    {
+        var colour = person.bgColor;
+        return new PersonSaveData
+        {
+            Id = person.Id,
+            Name = person.Name,
+            Age = person.Age,
+            Gender = person.Gender,
+            Degree = person.Degree,
+            IsDie = person.isDie,
+            IsInTraining = false,
+            trainingEndDate = 0,
+            IsPrisoner = person.isPrisoner,
+            PrisonRemainDays = person.prisonRemainDays,
+            Generation = person.Generation,
+            PartnerId = person.Partner?.Id ?? "",
+            ParentId = person.Parent?.Id ?? "",
+            ChildrenIds = person.Children.Where(c => c != null).Select(c => c.Id).ToList(),
+            isFake = person.IsFake,
+            StatSheet = person.StatSheet?.Copy() ?? new StatSheet(),
+            Job = "",
+            JobKey = person.Job?.id ?? "",
+            PositionX = person.Position.X,
+            PositionY = person.Position.Y,
+            bgColor = new ColorRecord { r = colour.R / 255f, g = colour.G / 255f, b = colour.B / 255f, a = colour.A / 255f },
+            PortraitIndex = PortraitIndex(tree, person),
+            isSpecial = person.isSpecial,
+        };
+    }
+
+    private static int PortraitIndex(TreeManager tree, Person person)
+    {
+        if (person.portrait == null || tree.personReferences == null) return -1;
+        var first = person.portrait.FirstSprite;
+        var list = tree.personReferences.PortraitsOf(person.Gender);
+        return list.FindIndex(p => p != null && p.FirstSprite == first);
+    }
+
+    /// <summary>The first pass: a person from one entry, appended to the family.</summary>
+    private static Person Restore(TreeManager tree, PersonSaveData data)
+    {
+        var refs = tree.personReferences;
+        // Outsiders are never laid out, so their generation says nothing about the godfather's place.
+        var job = data.Generation == 0 && !data.isFake ? tree.GodfatherJob : JobSolver(refs, JobById(refs, data.Job), data.JobKey);
+        var sheet = data.StatSheet ?? new StatSheet();
+        Finite(ref sheet.IQPower);
+        Finite(ref sheet.InfluencePower);
+        Finite(ref sheet.MusclePower);
+        Finite(ref sheet.IncomePerSecond);
+        Finite(ref sheet.CrewPerSecond);
+
+        var person = tree.CreatePerson(data.Name, Degree.None, Gender.Male, data.Age, null, sheet, job, isFake: false);
+        if (!string.IsNullOrEmpty(data.Id)) person.Id = data.Id;
+        else Log.Warning($"[TreeRecord] an entry of the family record has no id; {person.Name} was given {person.Id}");
+        person.isPrisoner = data.IsPrisoner;
+        person.Generation = data.Generation;
+        person.isDie = data.IsDie;
+        person.prisonRemainDays = float.IsFinite(data.PrisonRemainDays) ? data.PrisonRemainDays : 0f;
+        person.Gender = data.Gender is Gender.Male or Gender.Female ? data.Gender : Mended(person, data.Gender);
+        person.Degree = data.Degree;
+        var c = data.bgColor ?? new ColorRecord();
+        person.bgColor = Color.FromFloats(c.r, c.g, c.b, c.a);
+        person.IsFake = data.isFake;
+        person.portrait = PortraitOf(tree, person, data.PortraitIndex);
+        person.Position = new System.Numerics.Vector2(
+            float.IsFinite(data.PositionX) ? data.PositionX : 0f, float.IsFinite(data.PositionY) ? data.PositionY : 0f);
+        person.isSpecial = data.isSpecial;
+        return person;
+    }
+
+    /// <summary>
+    /// The second pass: partners, and children in the stored order. A child is taken only once,
+    /// and never when he is the person himself or one of his ancestors, so the links stay a tree;
+    /// the root is nobody's child. A stored parent that the parent's own entry does not confirm is
+    /// not taken either. Returns how many links were dropped.
+    /// </summary>
+    private static int Link(TreeManager tree, List<PersonSaveData> records, Dictionary<string, Person> byId)
+    {
+        var dropped = 0;
+        var root = tree.persons.Count > 0 ? tree.persons[0] : null;
+        foreach (var person in tree.persons)
+        {
+            person.Parent = null;
+            person.Partner = null;
+            person.Children.Clear();
+        }
+        var linked = new HashSet<Person>(ReferenceEqualityComparer.Instance);
+        for (var i = 0; i < records.Count; i++)
+        {
+            var data = records[i];
+            var person = tree.persons[i];
+            if (!string.IsNullOrEmpty(data.PartnerId))
+            {
+                if (byId.TryGetValue(data.PartnerId, out var partner) && !ReferenceEquals(partner, person)) person.Partner = partner;
+                else dropped++;
+            }
+            foreach (var childId in data.ChildrenIds ?? new List<string>())
+            {
+                if (string.IsNullOrEmpty(childId) || !byId.TryGetValue(childId, out var child))
+                {
+                    dropped++;
+                    continue;
+                }
+                if (ReferenceEquals(child, root) || linked.Contains(child) || IsSelfOrAncestor(child, person))
+                {
+                    dropped++;
+                    continue;
+                }
+                person.AddChild(child);
+                linked.Add(child);
+            }
+        }
+        for (var i = 0; i < records.Count; i++)
+        {
+            var parentId = records[i].ParentId;
+            var person = tree.persons[i];
+            if (string.IsNullOrEmpty(parentId)) continue;
+            if (person.Parent == null || person.Parent.Id != parentId) dropped++;
+        }
+        return dropped;
+    }
+
+    private static bool IsSelfOrAncestor(Person candidate, Person person)
+    {
+        var guard = 100000;
+        for (var p = person; p != null && guard-- > 0; p = p.Parent)
+            if (ReferenceEquals(p, candidate)) return true;
+        return false;
+    }
+
+    private static Portrait? PortraitOf(TreeManager tree, Person person, int index)
+    {
+        var list = tree.personReferences?.PortraitsOf(person.Gender);
+        if (list == null || list.Count == 0) return null;
+        if (index >= 0 && index < list.Count && list[index] != null) return list[index];
+        var mended = tree.GetRandomPortrait(list);
+        Log.Warning(string.Create(CultureInfo.InvariantCulture,
+            $"[TreeRecord] {person.Name} ({person.Id}) had portrait {index}, which the {person.Gender} portraits do not have; given {mended?.FirstSprite}"));
+        return mended;
+    }
+
+    private static Gender Mended(Person person, Gender stored)
+    {
+        Log.Warning($"[TreeRecord] {person.Name} ({person.Id}) had gender {(int)stored}; read as Male");
+        return Gender.Male;
+    }
+
+    private static Job? JobById(PersonReferencesSO? references, string? id) =>
+        string.IsNullOrEmpty(id) ? null : references?.FindJobById(id) ?? new Job { Id = id };
+
+    private static void Finite(ref float value)
+    {
+        if (!float.IsFinite(value)) value = 0f;
+    }
+
+    private static bool Readable(string text)
+    {
+        try
+        {
+            using var doc = JsonDocument.Parse(text, new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
+            return doc.RootElement.ValueKind == JsonValueKind.Object;
+        }
+        catch (JsonException)
+        {
+            return false;
+        }
+    }
+
+    private static void KeepAside(string text)
+    {
+        var folder = Engine.HasCurrent ? Engine.Current.DataDir : null;
+        if (folder == null)
+        {
+            Log.Warning("[TreeRecord] the family record cannot be read; a new family starts");
+            return;
+        }
+        var path = Path.Combine(folder, UnreadableFileName);
+        if (AtomicFile.TryWrite(path, text))
+            Log.Warning($"[TreeRecord] the family record cannot be read; it was kept in {path} and a new family starts");
+    }
+}
