@@ -68,6 +68,7 @@ public static class Launcher
             var manual = cl.Headless ? new ManualClock() : null;
             IClock clock = manual != null ? manual : new SystemClock();
             using var engine = new Engine(new EngineOptions { Clock = clock, DataDir = dataDir });
+            engine.DrawFrames = !cl.Headless;
             var http = new SystemHttpClient(clock, engine.MainThread, host => IsNamedHost(settings, host));
             engine.AddSystem(http);
             Services.Assets = assets;
@@ -108,7 +109,11 @@ public static class Launcher
                 if (manual != null)
                 {
                     var host = new HeadlessHost(engine, manual);
-                    return host.Run(cl.Seconds ?? double.PositiveInfinity);
+                    var started = System.Diagnostics.Stopwatch.StartNew();
+                    var code = host.Run(cl.Seconds ?? double.PositiveInfinity);
+                    Log.Debug($"[Launcher] headless: {engine.Time.FrameCount} frames in {started.Elapsed.TotalSeconds:0.00} s, " +
+                              $"{GC.GetTotalAllocatedBytes() / (1024 * 1024)} MB allocated, collections {GC.CollectionCount(0)}/{GC.CollectionCount(1)}/{GC.CollectionCount(2)}");
+                    return code;
                 }
                 return WindowLoop.Run(engine, cl);
             }

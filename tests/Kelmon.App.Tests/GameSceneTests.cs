@@ -35,6 +35,9 @@ public class GameSceneTests : HostTest
 
     private static Button ButtonNamed(string name) => SceneObject.FindAll<Button>(includeInactive: true).Single(b => b.Owner.Name == name);
 
+    private static Button ButtonIn(SceneObject root, string name) =>
+        root.GetComponentsInChildren<Button>(includeInactive: true).Single(b => b.Owner.Name == name);
+
     [Fact]
     public void TheSettingsButtonOpensTheSettingsWithThePauseAndCloseLetsItGo()
     {
@@ -46,7 +49,7 @@ public class GameSceneTests : HostTest
         Assert.True(settings.Owner.ActiveSelf);
         Assert.True(clock.IsPaused());
 
-        ButtonNamed("Close").Click();
+        ButtonIn(settings.Owner, "Close").Click();
         Assert.False(settings.Owner.ActiveSelf);
         Assert.False(clock.IsPaused());
     }

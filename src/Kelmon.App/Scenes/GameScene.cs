@@ -10,6 +10,7 @@ using KelmonGame.Navigation;
 using KelmonGame.Pause;
 using KelmonGame.PlayerSettings;
 using KelmonGame.Popups;
+using KelmonGame.TreeSystem;
 using KelmonGame.UISystem;
 
 namespace Kelmon.App.Scenes;
@@ -17,7 +18,7 @@ namespace Kelmon.App.Scenes;
 /// <summary>
 /// Scene 2: the pause arbiter first (everything after it may pause), then the game clock, the
 /// popup queue, sounds, settings and haptics, the settings canvas with the button that opens it,
-/// the version label, the economy with its counters, the tab bar and the tutorial overlay, and the canvas registry last so it finds every canvas.
+/// the version label, the economy with its counters, the family tree, the tab bar and the tutorial overlay, and the canvas registry last so it finds every canvas.
 /// </summary>
 public static class GameScene
 {
@@ -44,6 +45,7 @@ public static class GameScene
             PendingGrants.Clear();
             EconomyScene.Populate(scene, assets, grants);
             NavigationScene.Populate(assets);
+            FamilyScene.Populate(assets);
         }
 
         new SceneObject(nameof(UIManager)).AddComponent<UIManager>();

@@ -70,6 +70,12 @@ public sealed class Engine : IDisposable
     /// <summary>Where draw systems draw: the window's renderer, or a headless one.</summary>
     public IRenderer Renderer { get; set; } = new HeadlessRenderer();
 
+    /// <summary>
+    /// False when nobody looks at the frames (a headless run): draw systems keep their layout up to
+    /// date but paint nothing, which is most of a frame's cost.
+    /// </summary>
+    public bool DrawFrames { get; set; } = true;
+
     /// <summary>This frame's input, polled by the host loop before the frame runs.</summary>
     public IInputSource Input { get; set; } = new ScriptedInput();
 

@@ -38,7 +38,7 @@ public sealed class WorldDrawing : IFrameSystem
 
     public void OnFrame(FramePhase phase)
     {
-        if (phase == FramePhase.Draw) Draw();
+        if (phase == FramePhase.Draw && Engine.Current.DrawFrames) Draw();
     }
 
     /// <summary>Draws the world now; returns how many drawables were drawn.</summary>

@@ -122,7 +122,7 @@ public sealed class UiSystem : IFrameSystem
                 break;
             case FramePhase.Draw:
                 RebuildLayouts();
-                Draw(Engine.Renderer);
+                if (Engine.DrawFrames) Draw(Engine.Renderer);
                 break;
         }
     }
