@@ -46,6 +46,7 @@ public static class GameScene
             EconomyScene.Populate(scene, assets, grants);
             NavigationScene.Populate(assets);
             FamilyScene.Populate(assets);
+            ConsigliereNodeUI.SelectTab = tab => KelmonGame.BottomBar.BottomBarController.Instance.SelectByName(tab);
         }
 
         new SceneObject(nameof(UIManager)).AddComponent<UIManager>();

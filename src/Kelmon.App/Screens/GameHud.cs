@@ -45,23 +45,18 @@ public static class GameHud
         icon.RectTransform.Stretch(24, 24, 24, 24);
         o.AddComponent(new TimeUI { dateText = date, stopButton = pauseButton, icon = icon, playIcon = IconPainter.Play, pauseIcon = IconPainter.Pause });
 
-        ScreenLook.Centred(o, "Family", "The Kelmon Family", 1050f, 88f, NoirPalette.Gold, bold: true);
-        ScreenLook.Rule(o, 1130f, 420f);
-        ScreenLook.Centred(o, "Motto", "Family comes first", 1200f, 46f, NoirPalette.Fog, term: "Splash/Tagline");
-
-        var settings = UiFactory.Button("SettingsButton", o, GameLanguage.Translate("Settings/Open", "Settings"),
+        // The family tree covers the middle of the screen, so the settings button and the version
+        // label live in the top bar, beside the calendar.
+        var settings = UiFactory.Button("SettingsButton", bar.Owner, GameLanguage.Translate("Settings/Open", "Settings"),
             () => UIManager.Instance.ActivateWithName(SettingsCanvasName, true));
         settings.GetComponentInChildren<Label>()!.TermKey = "Settings/Open";
         var rt = settings.GetComponent<RectTransform>()!;
-        rt.SetAnchor(new Vector2(0.5f, 1f));
-        rt.SizeDelta = new Vector2(420f, 130f);
-        rt.AnchoredPosition = new Vector2(0f, -330f);
+        rt.SetAnchor(new Vector2(1f, 0f));
+        rt.SizeDelta = new Vector2(250f, 96f);
+        rt.AnchoredPosition = new Vector2(-310f, 80f);
 
-        var version = UiFactory.Label("Version", o, "v0.0.0", 34f, NoirPalette.Ash, HorizontalAlignment.Right);
-        version.RectTransform.SetAnchor(new Vector2(1f, 1f));
-        version.RectTransform.Pivot = new Vector2(1f, 1f);
-        version.RectTransform.SizeDelta = new Vector2(500f, 60f);
-        version.RectTransform.AnchoredPosition = new Vector2(-40f, -40f);
+        var version = UiFactory.Label("Version", bar.Owner, "v0.0.0", 26f, NoirPalette.Ash, HorizontalAlignment.Left);
+        version.RectTransform.Place(64f, 132f, 500f, 34f);
         o.AddComponent(new VersionDisplay { _versionText = version });
     }
 }
