@@ -49,14 +49,7 @@ public sealed class ResourceHud
 
         var loyalty = Counter(row.Owner, 2, SaveData.LoyalityKey, UiFactory.Text, out var loyaltyValue, out var loyaltyIcon, out var loyaltyLine);
         var loyaltyBar = Bar(loyaltyLine, NoirPalette.Teal);
-        var warning = UiFactory.Image("Warning", loyalty, NoirPalette.Blood, ImageShape.Circle);
-        warning.RaycastTarget = false;
-        warning.RectTransform.SetAnchor(new Vector2(1f, 0f));
-        warning.RectTransform.SizeDelta = new Vector2(26f, 26f);
-        warning.RectTransform.AnchoredPosition = new Vector2(-8f, 8f);
-        var loyaltyOutline = loyalty.AddComponent<Outline>();
-        loyaltyOutline.Color = NoirPalette.Blood;
-        loyaltyOutline.Thickness = 4f;
+        var warning = Alarm(loyalty, "Warning", out var loyaltyOutline);
         var loyaltyDisplay = new LoyalityDisplay
         {
             valueField = loyaltyValue, icon = loyaltyIcon, slider = loyaltyBar, uiOutline = loyaltyOutline, warningImage = warning.Owner,
@@ -70,14 +63,7 @@ public sealed class ResourceHud
 
         var police = Counter(row.Owner, 4, SaveData.PoliceBarKey, UiFactory.Text, out var policeValue, out var policeIcon, out var policeLine);
         var policeBar = Bar(policeLine, NoirPalette.Steel);
-        var alert = UiFactory.Image("Alert", police, NoirPalette.Blood, ImageShape.Circle);
-        alert.RaycastTarget = false;
-        alert.RectTransform.SetAnchor(new Vector2(1f, 0f));
-        alert.RectTransform.SizeDelta = new Vector2(26f, 26f);
-        alert.RectTransform.AnchoredPosition = new Vector2(-8f, 8f);
-        var policeOutline = police.AddComponent<Outline>();
-        policeOutline.Color = NoirPalette.Blood;
-        policeOutline.Thickness = 4f;
+        var alert = Alarm(police, "Alert", out var policeOutline);
         var policeDisplay = new PoliceBarDisplay { valueField = policeValue, icon = policeIcon, slider = policeBar, alert = alert.Owner, outline = policeOutline };
         police.AddComponent(policeDisplay);
 
@@ -149,5 +135,19 @@ public sealed class ResourceHud
         if (slider.FillRect?.GetComponent<Image>() is { } image) image.Color = fill;
         if (slider.Handle != null) slider.Handle.Owner.SetActive(false);
         return slider;
+    }
+
+    /// <summary>The red dot in a counter's corner and the red outline it lights up with.</summary>
+    private static Image Alarm(SceneObject counter, string name, out Outline outline)
+    {
+        var dot = UiFactory.Image(name, counter, NoirPalette.Blood, ImageShape.Circle);
+        dot.RaycastTarget = false;
+        dot.RectTransform.SetAnchor(new Vector2(1f, 0f));
+        dot.RectTransform.SizeDelta = new Vector2(26f, 26f);
+        dot.RectTransform.AnchoredPosition = new Vector2(-8f, 8f);
+        outline = counter.AddComponent<Outline>();
+        outline.Color = NoirPalette.Blood;
+        outline.Thickness = 4f;
+        return dot;
     }
 }
