@@ -1,0 +1,32 @@
+using Kelmon.Host.Core;
+using Kelmon.Host.Time;
+
+namespace KelmonGame.Retention;
+
+/// <summary>
+/// Holds the engine's time scale at 0 while a full-screen ad covers the screen and gives back the
+/// value it had before, however the ad ends. Holding twice keeps the first value.
+/// </summary>
+public static class AdTimeScale
+{
+    private static float? held;
+
+    /// <summary>True while an ad holds the time scale.</summary>
+    public static bool IsHeld => held.HasValue;
+
+    public static void Hold()
+    {
+        if (held.HasValue || !Engine.HasCurrent) return;
+        held = GameTime.TimeScale;
+        GameTime.TimeScale = 0f;
+    }
+
+    public static void Release()
+    {
+        if (held is not { } before) return;
+        held = null;
+        if (Engine.HasCurrent) GameTime.TimeScale = before;
+    }
+
+    internal static void ResetForTests() => held = null;
+}
