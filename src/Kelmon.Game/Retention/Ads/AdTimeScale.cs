@@ -9,7 +9,13 @@ namespace KelmonGame.Retention;
 /// </summary>
 public static class AdTimeScale
 {
-    private static float? held;
+    private static readonly LaunchState<float?> state = new(() => null);
+
+    private static float? held
+    {
+        get => state.Value;
+        set => state.Value = value;
+    }
 
     /// <summary>True while an ad holds the time scale.</summary>
     public static bool IsHeld => held.HasValue;
@@ -27,6 +33,4 @@ public static class AdTimeScale
         held = null;
         if (Engine.HasCurrent) GameTime.TimeScale = before;
     }
-
-    internal static void ResetForTests() => held = null;
 }

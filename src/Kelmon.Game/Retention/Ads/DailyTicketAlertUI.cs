@@ -10,8 +10,21 @@ namespace KelmonGame.Retention;
 /// </summary>
 public sealed class DailyTicketAlertUI : Component
 {
-    private static bool _shownThisSession;
-    private static DailyTicketAlertUI? _instance;
+    // Both start afresh at every launch, before its first scene.
+    private static readonly LaunchState<bool> shown = new(() => false);
+    private static readonly LaunchState<DailyTicketAlertUI?> instance = new(() => null);
+
+    private static bool _shownThisSession
+    {
+        get => shown.Value;
+        set => shown.Value = value;
+    }
+
+    private static DailyTicketAlertUI? _instance
+    {
+        get => instance.Value;
+        set => instance.Value = value;
+    }
 
     /// <summary>The alert's panel.</summary>
     public SceneObject? panel;
@@ -66,12 +79,5 @@ public sealed class DailyTicketAlertUI : Component
         var held = _onContinue;
         _onContinue = null;
         held?.Invoke(proceed);
-    }
-
-    /// <summary>Before the first scene of a launch: not shown yet, no alert.</summary>
-    public static void ResetStaticState()
-    {
-        _shownThisSession = false;
-        _instance = null;
     }
 }

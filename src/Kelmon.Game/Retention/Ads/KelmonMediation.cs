@@ -35,18 +35,45 @@ public sealed class KelmonMediation : SingletonBehaviour<KelmonMediation>
     public const string EmptyPlacementText = "the rewarded placement is empty";
     public const string RefusedText = "User refused the offer.";
 
-    private static object? inFlight;
+    // Per launch: the open request and the listeners of the facade's events.
+    private static readonly LaunchState<object?> open = new(() => null);
+    private static readonly LaunchState<Listeners> listeners = new(() => new Listeners());
+
+    private sealed class Listeners
+    {
+        public Action? InterstitialDisplayed;
+        public Action? RewardedAdDisplayed;
+        public Action? RewardedAdRewardReceived;
+    }
+
+    private static object? inFlight
+    {
+        get => open.Value;
+        set => open.Value = value;
+    }
 
     public KelmonMediation() => dontDestroyOnLoad = true;
 
     /// <summary>An interstitial has been shown and closed successfully.</summary>
-    public static event Action? OnInterstitialDisplayed;
+    public static event Action? OnInterstitialDisplayed
+    {
+        add => listeners.Value.InterstitialDisplayed += value;
+        remove => listeners.Value.InterstitialDisplayed -= value;
+    }
 
     /// <summary>A rewarded ad is available and about to be shown.</summary>
-    public static event Action? OnRewardedAdDisplayed;
+    public static event Action? OnRewardedAdDisplayed
+    {
+        add => listeners.Value.RewardedAdDisplayed += value;
+        remove => listeners.Value.RewardedAdDisplayed -= value;
+    }
 
     /// <summary>A rewarded request is settled with a reward: by an ad, a ticket, the premium flag or the remote switch.</summary>
-    public static event Action? OnRewardedAdRewardReceived;
+    public static event Action? OnRewardedAdRewardReceived
+    {
+        add => listeners.Value.RewardedAdRewardReceived += value;
+        remove => listeners.Value.RewardedAdRewardReceived -= value;
+    }
 
     /// <summary>True while a rewarded or interstitial request waits for its answer.</summary>
     public static bool IsBusy => inFlight != null;
@@ -75,7 +102,7 @@ public sealed class KelmonMediation : SingletonBehaviour<KelmonMediation>
         var request = new RewardedRequest(OnRewarded, OnFail, placementName, subPlacementName);
         if (!KelmonRemoteConfig.Get(HasRewardedKey, true))
         {
-            OnRewardedAdRewardReceived?.Invoke();
+            listeners.Value.RewardedAdRewardReceived?.Invoke();
             request.Reward();
             return;
         }
@@ -91,7 +118,7 @@ public sealed class KelmonMediation : SingletonBehaviour<KelmonMediation>
             if (!premium) SaveData.SkipAds -= 1;
             SaveData.IncrementDailyTicketUsage();
             if (!premium) Guard(OnTicketUsed, "ticket");
-            OnRewardedAdRewardReceived?.Invoke();
+            listeners.Value.RewardedAdRewardReceived?.Invoke();
             request.Reward();
             if (!premium) KelmonAnalytics.CustomEvent("Monetization:SkipAdsUsed", Playtime());
             return;
@@ -145,12 +172,12 @@ public sealed class KelmonMediation : SingletonBehaviour<KelmonMediation>
         sdk.MEDIATION_HasRewarded(() =>
         {
             if (!ReferenceEquals(inFlight, request)) return;
-            OnRewardedAdDisplayed?.Invoke();
+            listeners.Value.RewardedAdDisplayed?.Invoke();
             AdTimeScale.Hold();
             sdk.MEDIATION_ShowRewarded(request.placementName, () =>
             {
                 if (!Settle(request)) return;
-                OnRewardedAdRewardReceived?.Invoke();
+                listeners.Value.RewardedAdRewardReceived?.Invoke();
                 request.Reward();
                 var placement = request.placementName;
                 KelmonAnalytics.CustomEvent("RewardedType:" + placement);
@@ -199,7 +226,7 @@ public sealed class KelmonMediation : SingletonBehaviour<KelmonMediation>
                 var count = SaveData.InterstitialCount + 1;
                 SaveData.InterstitialCount = count;
                 KelmonAnalytics.CustomEvent("Monetization:InterstitialWatched:" + count.ToString(CultureInfo.InvariantCulture), Playtime());
-                OnInterstitialDisplayed?.Invoke();
+                listeners.Value.InterstitialDisplayed?.Invoke();
                 request.Succeed();
             }, Fail);
         }, Fail);
@@ -258,15 +285,5 @@ public sealed class KelmonMediation : SingletonBehaviour<KelmonMediation>
         {
             Log.Exception($"{Tag} the {what} callback failed", e);
         }
-    }
-
-    /// <summary>Back to launch: no request open, no listener, the time scale released.</summary>
-    internal static void ResetStatics()
-    {
-        inFlight = null;
-        AdTimeScale.ResetForTests();
-        OnInterstitialDisplayed = null;
-        OnRewardedAdDisplayed = null;
-        OnRewardedAdRewardReceived = null;
     }
 }
