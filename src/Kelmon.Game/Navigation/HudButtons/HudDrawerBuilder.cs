@@ -86,31 +86,10 @@ public static class HudDrawerBuilder
         layout.ChildAlignment = ChildAlignment.UpperCenter;
 
         // Lump offers: the components live on the drawer, so they are worked out again at each opening.
-        var moneyRow = Row(rows.Owner, "MoneyLumpRow", ArtKit.Money, "Ads/MoneyLump", "Cash lump", MoneyLumpKey, parts, out var moneyValue);
-        var moneyLump = new MoneyRV { valueText = moneyValue, offerRow = moneyRow.Owner };
-        Countdown(moneyRow.Owner, moneyLump);
-        panel.AddComponent(moneyLump);
-        parts.Buttons[MoneyLumpKey].OnRewardedWatched += moneyLump.SpawnMoney;
-        parts.MoneyLump = moneyLump;
-
-        var crewRow = Row(rows.Owner, "CrewLumpRow", ArtKit.Crew, "Ads/CrewLump", "Crew lump", CrewLumpKey, parts, out var crewValue);
-        var crewLump = new CrewRV { valueText = crewValue, offerRow = crewRow.Owner };
-        Countdown(crewRow.Owner, crewLump);
-        panel.AddComponent(crewLump);
-        parts.Buttons[CrewLumpKey].OnRewardedWatched += crewLump.SpawnCrew;
-        parts.CrewLump = crewLump;
-
-        var moneyX2Row = Row(rows.Owner, "MoneyX2Row", ArtKit.Money, "Ads/MoneyX2", "Double income", MoneyX2Key, parts, out var moneyX2Text);
-        moneyX2Text.Text = GameTerms.Get("Ads/ForSeconds", "x2 for 90 s");
-        moneyX2Text.TermKey = "Ads/ForSeconds";
-        parts.MoneyX2 = Badge<MoneyX2RV>(moneyX2Row.Owner);
-        parts.Buttons[MoneyX2Key].OnRewardedWatched += parts.MoneyX2.SetMultiplier;
-
-        var crewX2Row = Row(rows.Owner, "CrewX2Row", ArtKit.Crew, "Ads/CrewX2", "Double crew", CrewX2Key, parts, out var crewX2Text);
-        crewX2Text.Text = GameTerms.Get("Ads/ForSeconds", "x2 for 90 s");
-        crewX2Text.TermKey = "Ads/ForSeconds";
-        parts.CrewX2 = Badge<CrewX2RV>(crewX2Row.Owner);
-        parts.Buttons[CrewX2Key].OnRewardedWatched += parts.CrewX2.SetMultiplier;
+        parts.MoneyLump = Lump<MoneyRV>(rows.Owner, panel, "MoneyLumpRow", ArtKit.Money, "Ads/MoneyLump", "Cash lump", MoneyLumpKey, parts);
+        parts.CrewLump = Lump<CrewRV>(rows.Owner, panel, "CrewLumpRow", ArtKit.Crew, "Ads/CrewLump", "Crew lump", CrewLumpKey, parts);
+        parts.MoneyX2 = Doubling<MoneyX2RV>(rows.Owner, "MoneyX2Row", ArtKit.Money, "Ads/MoneyX2", "Double income", MoneyX2Key, parts);
+        parts.CrewX2 = Doubling<CrewX2RV>(rows.Owner, "CrewX2Row", ArtKit.Crew, "Ads/CrewX2", "Double crew", CrewX2Key, parts);
 
         var memberRow = Row(rows.Owner, "StrongMemberRow", ArtKit.Crew, "Ads/StrongMember", "A strong new member", StrongMemberKey, parts,
             out var memberText);
@@ -147,6 +126,30 @@ public static class HudDrawerBuilder
         parts.Handle = hide;
         stick.Owner.SetActive(false);
         return parts;
+    }
+
+    /// <summary>A lump offer's row; its offer component sits on the drawer and its watch pays it.</summary>
+    private static T Lump<T>(SceneObject rows, SceneObject panel, string name, string icon, string term, string caption, string key,
+        HudDrawerParts parts) where T : LumpOfferRV, new()
+    {
+        var row = Row(rows, name, icon, term, caption, key, parts, out var value);
+        var offer = new T { valueText = value, offerRow = row.Owner };
+        Countdown(row.Owner, offer);
+        panel.AddComponent(offer);
+        parts.Buttons[key].OnRewardedWatched += offer.Spawn;
+        return offer;
+    }
+
+    /// <summary>A doubling's row with its badge; its watch starts the doubling.</summary>
+    private static T Doubling<T>(SceneObject rows, string name, string icon, string term, string caption, string key, HudDrawerParts parts)
+        where T : DoubleIncomeRV, new()
+    {
+        var row = Row(rows, name, icon, term, caption, key, parts, out var text);
+        text.Text = GameTerms.Get("Ads/ForSeconds", "x2 for 90 s");
+        text.TermKey = "Ads/ForSeconds";
+        var boost = Badge<T>(row.Owner);
+        parts.Buttons[key].OnRewardedWatched += boost.SetMultiplier;
+        return boost;
     }
 
     /// <summary>One offer: icon, caption, a value line and its rewarded button.</summary>
