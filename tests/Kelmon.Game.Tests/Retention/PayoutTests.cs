@@ -193,4 +193,30 @@ public class PayoutTests : AdTest
             Assert.False(warning.Owner.ActiveSelf);
         }
     }
+
+    [Fact]
+    public void ATapOnTheLoyaltyCounterShowsTheWarningEveryTimeWhileLoyaltyIsCriticalAndOtherwiseOpensItsDetail()
+    {
+        BootAds();
+        var counter = Economy.Hud!.Loyality;
+        var warning = AdParts.LoyaltyAlert!;
+        Economy.Stats!.AddLoyalty(25f - SaveData.Loyality);
+        PlayUntil(() => warning.Owner.ActiveSelf, 5);
+        Tap(warning.Owner.GetComponentsInChildren<Button>().Single(b => b.Owner.Name == "LoyaltyClose"));
+
+        for (var tap = 1; tap <= 3; tap++)
+        {
+            Assert.False(warning.Owner.ActiveSelf);
+            Tap(counter);
+            PlayUntil(() => warning.Owner.ActiveSelf, 5);
+            Tap(warning.Owner.GetComponentsInChildren<Button>().Single(b => b.Owner.Name == "LoyaltyClose"));
+        }
+        Assert.Equal(1, SaveData.GetInt(LoyaltyDisplayButton.CounterKey));
+
+        Economy.Stats.AddLoyalty(50f);
+        Tap(counter);
+        Host.Play(0.5);
+        Assert.False(warning.Owner.ActiveSelf);
+        Assert.Equal(System.Numerics.Vector2.One, counter.infoPopup!.Scale);
+    }
 }

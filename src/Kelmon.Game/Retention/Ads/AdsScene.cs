@@ -45,9 +45,9 @@ public static class AdsScene
         SceneObject? parent = null)
     {
         var parts = new AdsSceneParts();
-        parts.Facade = new SceneObject(nameof(KelmonMediation)).AddComponent<KelmonMediation>();
-        parts.Pacer = new SceneObject(nameof(SmartInterstitial)).AddComponent<SmartInterstitial>();
-        // Either may be the survivor of an earlier game scene; the new copies remove themselves.
+        // Either may be the survivor of an earlier game scene; the new copies then remove themselves.
+        new SceneObject(nameof(KelmonMediation)).AddComponent<KelmonMediation>();
+        new SceneObject(nameof(SmartInterstitial)).AddComponent<SmartInterstitial>();
         parts.Facade = KelmonMediation.Instance;
         parts.Pacer = SmartInterstitial.Instance;
 
