@@ -102,7 +102,7 @@ public sealed class KelmonMediation : SingletonBehaviour<KelmonMediation>
         var request = new RewardedRequest(OnRewarded, OnFail, placementName, subPlacementName);
         if (!KelmonRemoteConfig.Get(HasRewardedKey, true))
         {
-            listeners.Value.RewardedAdRewardReceived?.Invoke();
+            Guard(listeners.Value.RewardedAdRewardReceived, nameof(OnRewardedAdRewardReceived));
             request.Reward();
             return;
         }
@@ -118,7 +118,7 @@ public sealed class KelmonMediation : SingletonBehaviour<KelmonMediation>
             if (!premium) SaveData.SkipAds -= 1;
             SaveData.IncrementDailyTicketUsage();
             if (!premium) Guard(OnTicketUsed, "ticket");
-            listeners.Value.RewardedAdRewardReceived?.Invoke();
+            Guard(listeners.Value.RewardedAdRewardReceived, nameof(OnRewardedAdRewardReceived));
             request.Reward();
             if (!premium) KelmonAnalytics.CustomEvent("Monetization:SkipAdsUsed", Playtime());
             return;
@@ -172,12 +172,12 @@ public sealed class KelmonMediation : SingletonBehaviour<KelmonMediation>
         sdk.MEDIATION_HasRewarded(() =>
         {
             if (!ReferenceEquals(inFlight, request)) return;
-            listeners.Value.RewardedAdDisplayed?.Invoke();
+            Guard(listeners.Value.RewardedAdDisplayed, nameof(OnRewardedAdDisplayed));
             AdTimeScale.Hold();
             sdk.MEDIATION_ShowRewarded(request.placementName, () =>
             {
                 if (!Settle(request)) return;
-                listeners.Value.RewardedAdRewardReceived?.Invoke();
+                Guard(listeners.Value.RewardedAdRewardReceived, nameof(OnRewardedAdRewardReceived));
                 request.Reward();
                 var placement = request.placementName;
                 KelmonAnalytics.CustomEvent("RewardedType:" + placement);
@@ -226,7 +226,7 @@ public sealed class KelmonMediation : SingletonBehaviour<KelmonMediation>
                 var count = SaveData.InterstitialCount + 1;
                 SaveData.InterstitialCount = count;
                 KelmonAnalytics.CustomEvent("Monetization:InterstitialWatched:" + count.ToString(CultureInfo.InvariantCulture), Playtime());
-                listeners.Value.InterstitialDisplayed?.Invoke();
+                Guard(listeners.Value.InterstitialDisplayed, nameof(OnInterstitialDisplayed));
                 request.Succeed();
             }, Fail);
         }, Fail);
@@ -274,6 +274,7 @@ public sealed class KelmonMediation : SingletonBehaviour<KelmonMediation>
 
     private static float Playtime() => VornikLifetime.TotalPlaytime;
 
+    /// <summary>Runs a callback or the listeners of an event; one that throws is logged and the request goes on.</summary>
     private static void Guard(Action? action, string what)
     {
         if (action == null) return;
