@@ -88,6 +88,7 @@ public class AdsPlayTests : HostTest
         StartGame();
         var ads = SceneObject.FindFirst<DesktopMediationSdk>()!;
         Assert.True(ads.BannerShown);
+        Assert.True(SceneObject.FindFirst<BannerLift>()!.IsLifted);
         var drawer = SceneObject.FindFirst<ButtonHide>()!;
         var tree = TreeManager.Instance;
         var before = tree.persons.Count;
@@ -128,5 +129,18 @@ public class AdsPlayTests : HostTest
         Assert.Null(SceneObject.FindFirst<DesktopMediationSdk>()!.OpenAd);
         Assert.Equal(before, tree.persons.Count);
         Assert.Equal(1f, GameTime.TimeScale);
+    }
+
+    [Fact]
+    public void ATapOnThePrivacyLinkOpensTheSdksPrivacyPage()
+    {
+        StartGame();
+        var opened = 0;
+        Vornik.OnOpenPrivacyPage = () => opened++;
+        var link = SceneObject.FindAll<PrivacyPolicy>().Single();
+
+        TapAt(Centre(link));
+
+        Assert.Equal(1, opened);
     }
 }
