@@ -8,10 +8,10 @@ namespace Zep.VornikSDK.Runtime.Adapters.Mediation;
 
 /// <summary>
 /// The platform mediation SDK on the desktop, where no ad network is reached. It reports itself
-/// initialised on the next frame; an ad loads in <see cref="DesktopAdSettings.loadSeconds"/> of real
+/// initialised at once; an ad loads in <see cref="DesktopAdSettings.loadSeconds"/> of real
 /// time and is a <see cref="HouseAd"/>; the banner is a <see cref="BannerStrip"/>. Its settings
 /// make loads answer "NoFill" or shows fail to display. Without a window a house ad closes itself
-/// as watched once its countdown has run out, so a headless run plays on. Events come on later
+/// as watched once its countdown has run out, so a headless run plays on. Ad events come on later
 /// frames, never inside the call that asked, as a real network's would.
 /// </summary>
 public sealed class DesktopMediationSdk : Component, IMediationSdk
@@ -46,7 +46,7 @@ public sealed class DesktopMediationSdk : Component, IMediationSdk
 
     protected override void Awake() => VornikLogger.DebugLog("desktop ads: " + Settings, Tag);
 
-    public void Initialize() => Later(() => SdkInitialized?.Invoke(GetConfiguration()));
+    public void Initialize() => SdkInitialized?.Invoke(GetConfiguration());
 
     public void SetUserId(string userId) => UserId = userId ?? "";
     public void SetHasUserConsent(bool hasConsent) => HasUserConsent = hasConsent;
