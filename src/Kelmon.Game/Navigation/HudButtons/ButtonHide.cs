@@ -45,8 +45,9 @@ public sealed class ButtonHide : Component
         }
         else
         {
-            if (SceneObject.Alive(myParent)) Reparent(myParent!);
+            // Shown first, so the handle never passes through a hidden parent on its way back.
             hidePanel!.SetActive(true);
+            if (SceneObject.Alive(myParent)) Reparent(myParent!);
             if (SceneObject.Alive(buttonStick)) buttonStick!.SetActive(false);
             if (dimed != null) StartRoutine(Fade(activeOpacity));
         }

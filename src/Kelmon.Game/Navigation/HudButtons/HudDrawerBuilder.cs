@@ -93,7 +93,9 @@ public static class HudDrawerBuilder
 
         var memberRow = Row(rows.Owner, "StrongMemberRow", ArtKit.Crew, "Ads/StrongMember", "A strong new member", StrongMemberKey, parts,
             out var memberText);
-        memberText.FontSize = 28f;
+        memberText.AutoSize = true;
+        memberText.MinSize = 18f;
+        memberText.MaxSize = 28f;
         var slot = new StrongMemberSlot { offer = strongMemberOffer, statsText = memberText };
         panel.AddComponent(slot);
         parts.StrongMember = slot;
@@ -176,7 +178,7 @@ public static class HudDrawerBuilder
         value = UiFactory.Label("Value", o, "", 36f, NoirPalette.GoldLight);
         value.WordWrap = false;
         value.RichText = false;
-        value.RectTransform.Place(130f, 80f, 300f, 56f);
+        value.RectTransform.Place(130f, 80f, 290f, 56f);
 
         var button = UiFactory.Button(name + "Watch", o, GameTerms.Get("Ads/Watch", "Watch"), null, 38f);
         button.GetComponentInChildren<Label>()!.TermKey = "Ads/Watch";
@@ -192,14 +194,14 @@ public static class HudDrawerBuilder
         var track = UiFactory.Image("CountdownTrack", row, NoirPalette.Night, ImageShape.RoundedRectangle);
         track.CornerRadius = 8f;
         track.RaycastTarget = false;
-        track.RectTransform.Place(130f, 160f, 270f, 22f);
+        track.RectTransform.Place(130f, 160f, 190f, 22f);
         var bar = UiFactory.Image("Fill", track.Owner, NoirPalette.Gold);
         bar.RaycastTarget = false;
         bar.FillMethod = FillMethod.Horizontal;
         bar.RectTransform.Stretch(3f, 3f, 3f, 3f);
         var seconds = UiFactory.Label("Seconds", row, "90s", 28f, NoirPalette.Fog);
         seconds.RaycastTarget = false;
-        seconds.RectTransform.Place(410f, 150f, 90f, 44f);
+        seconds.RectTransform.Place(330f, 150f, 90f, 44f);
         offer.fill = bar;
         offer.remainingTime = seconds;
     }
@@ -210,7 +212,7 @@ public static class HudDrawerBuilder
         var badge = UiFactory.Image("ActiveBadge", row, NoirPalette.Emerald, ImageShape.RoundedRectangle);
         badge.CornerRadius = 10f;
         badge.RaycastTarget = false;
-        badge.RectTransform.Place(130f, 150f, 270f, 40f);
+        badge.RectTransform.Place(130f, 150f, 280f, 40f);
         var bar = UiFactory.Image("Fill", badge.Owner, NoirPalette.GoldLight);
         bar.RaycastTarget = false;
         bar.FillMethod = FillMethod.Horizontal;
