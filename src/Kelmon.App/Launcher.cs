@@ -44,7 +44,10 @@ public static class Launcher
         {
             var settings = Settings.Load(Path.Combine(ContentDir, "settings.json"), Path.Combine(dataDir, Settings.OverrideFileName));
             Settings.Current = settings;
-            if (Log.TryParseLevel(settings.GetString("logLevel"), out var level)) Log.Level = level;
+            var levelText = settings.GetString("logLevel");
+            if (Log.TryParseLevel(levelText, out var level)) Log.Level = level;
+            else if (!string.IsNullOrEmpty(levelText))
+                Log.Warning($"[Launcher] the setting \"logLevel\" \"{levelText}\" is not one of {string.Join(", ", Enum.GetNames<LogLevel>())}; keeping {Log.Level}");
 
             AssetDatabase assets;
             try

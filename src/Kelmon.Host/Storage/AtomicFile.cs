@@ -26,6 +26,17 @@ public static class AtomicFile
     /// </summary>
     public static bool TryWrite(string path, ReadOnlySpan<byte> bytes)
     {
+        if (TryWrite(path, bytes, out var error)) return true;
+        Log.Error($"[Storage] could not write {path}: {error}");
+        return false;
+    }
+
+    /// <summary>
+    /// Replaces the file at <paramref name="path"/> with <paramref name="bytes"/>; on failure the
+    /// previous file is left as it was and <paramref name="error"/> says why (nothing is logged).
+    /// </summary>
+    public static bool TryWrite(string path, ReadOnlySpan<byte> bytes, out string error)
+    {
         string tmp = TempPathFor(path);
         try
         {
@@ -42,11 +53,12 @@ public static class AtomicFile
             }
 
             File.Move(tmp, path, overwrite: true);
+            error = "";
             return true;
         }
         catch (Exception e)
         {
-            Log.Error($"[Storage] could not write {path}: {e.GetType().Name}: {e.Message}");
+            error = $"{e.GetType().Name}: {e.Message}";
             TryDelete(tmp);
             return false;
         }

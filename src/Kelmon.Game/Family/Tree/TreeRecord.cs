@@ -160,7 +160,7 @@ public static class TreeRecord
         Finite(ref sheet.IncomePerSecond);
         Finite(ref sheet.CrewPerSecond);
 
-        var person = tree.CreatePerson(data.Name, Degree.None, Gender.Male, data.Age, null, sheet, job, isFake: false);
+        var person = tree.CreatePerson(data.Name, Degree.None, Gender.Male, Math.Max(0, data.Age), null, sheet, job, isFake: false);
         if (!string.IsNullOrEmpty(data.Id)) person.Id = data.Id;
         else Log.Warning($"[TreeRecord] an entry of the family record has no id; {person.Name} was given {person.Id}");
         person.isPrisoner = data.IsPrisoner;
