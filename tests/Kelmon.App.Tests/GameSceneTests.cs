@@ -67,3 +67,35 @@ public class GameSceneTests : HostTest
         Assert.Equal(info.Label, label.Text);
     }
 }
+
+public class SaveProblemNoticeTests : HostTest
+{
+    [Fact]
+    public void AFailedSaveShowsALastingNoticeUntilASaveWorksAgain()
+    {
+        ExpectError("progress cannot be saved");
+        Kelmon.App.Screens.SaveProblemNotice? notice = null;
+        Scene(0, _ => notice = Kelmon.App.Screens.SaveProblemNotice.Build());
+        Engine.Boot();
+        Host.Step();
+        Assert.Null(notice!.Shown);
+
+        // A folder where the temporary file goes makes every write fail, as a read-only folder does.
+        var blocker = Path.Combine(DataDir, Kelmon.Host.Saving.SaveFile.FileName + ".tmp");
+        Directory.CreateDirectory(blocker);
+        for (var i = 0; i < 3; i++)
+        {
+            SaveClock.Advance(5);
+            Host.Step();
+            Assert.StartsWith("Progress cannot be saved: ", notice.Shown);
+        }
+        Host.Play(60);
+        Assert.NotNull(notice.Shown);
+
+        Directory.Delete(blocker);
+        SaveClock.Advance(5);
+        Host.Step();
+        Assert.Null(notice.Shown);
+        Assert.True(File.Exists(Path.Combine(DataDir, Kelmon.Host.Saving.SaveFile.FileName)));
+    }
+}

@@ -58,7 +58,7 @@ public static class AtomicFile
         }
         catch (Exception e)
         {
-            error = $"{e.GetType().Name}: {e.Message}";
+            error = Reason(path, e);
             TryDelete(tmp);
             return false;
         }
@@ -102,6 +102,19 @@ public static class AtomicFile
     }
 
     internal static string TempPathFor(string path) => path + ".tmp";
+
+    /// <summary>Why a write failed, in words a player can act on, with the system's own message.</summary>
+    internal static string Reason(string path, Exception e)
+    {
+        var folder = Path.GetDirectoryName(Path.GetFullPath(path));
+        return e switch
+        {
+            UnauthorizedAccessException => $"the folder {folder} cannot be written ({e.Message})",
+            IOException when e.HResult == 28 || e.Message.Contains("No space left", StringComparison.OrdinalIgnoreCase) => $"the disk holding {folder} is full",
+            IOException when e.HResult == 30 || e.Message.Contains("Read-only file system", StringComparison.OrdinalIgnoreCase) => $"the folder {folder} is on a read-only disk",
+            _ => $"{e.GetType().Name}: {e.Message}",
+        };
+    }
 
     private static void TryDelete(string path)
     {
