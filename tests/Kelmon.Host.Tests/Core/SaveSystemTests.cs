@@ -276,7 +276,7 @@ public class AutomaticSaveTests : HostTest
                 SaveClock.Advance(5);
                 Host.Step();
             }
-            Assert.Contains("No space left on device", Engine.SaveProblem);
+            Assert.Contains("is full", Engine.SaveProblem);
             Assert.Single(Errors);
         }
         finally
