@@ -150,6 +150,7 @@ public sealed class RaylibWindow : IDisposable
         if (_inFrame) Rl.EndDrawing();
         Renderer.Dispose();
         Fonts.Dispose();
+        Input.Dispose();
         Rl.CloseWindow();
         _open = false;
     }
