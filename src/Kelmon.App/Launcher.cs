@@ -127,6 +127,7 @@ public static class Launcher
             var ui = UiSystem.Of(engine);
             ui.Localization = terms;
             ArtKit.Install(ui.Sprites, ContentDir);
+            Screens.EscapeCloser.Install(ui);
             // A press held when the window loses focus would otherwise never see its release.
             engine.App.FocusChanged += focused =>
             {

@@ -54,6 +54,42 @@ public class GameSceneTests : HostTest
         Assert.False(clock.IsPaused());
     }
 
+    private void PressEscape()
+    {
+        ((Kelmon.Host.Input.ScriptedInput)Engine.Input).PressKey(Kelmon.Host.Input.Key.Escape);
+        Host.Step();
+    }
+
+    [Fact]
+    public void EscapeClicksTheTopPanelsCloseButtonAndDoesNothingWhenNoneIsOpenOrTheTutorialBlocksIt()
+    {
+        Kelmon.App.Screens.EscapeCloser.Install(UiSystem.Of(Engine));
+        // The first launch's welcome window lies over everything and has no close button.
+        SceneObject.FindAll<KelmonGame.ChoicePanels.WelcomePanel>(includeInactive: true).Single().Owner.SetActive(false);
+        var settings = SceneObject.FindAll<Canvas>(includeInactive: true).Single(c => c.Owner.Name == "SettingsCanvas");
+        var closes = 0;
+        ButtonIn(settings.Owner, "Close").AddListener(() => closes++);
+
+        PressEscape();
+        Assert.Equal(0, closes);
+
+        ButtonNamed("SettingsButton").Click();
+        var blocker = SceneObject.FindAll<KelmonGame.TutorialSystem.TutorialTapBlocker>(includeInactive: true).First(b => b.Owner.Name == "TapBlocker");
+        var shown = new List<SceneObject>();
+        for (var o = blocker.Owner; o != null; o = o.Parent)
+            if (!o.ActiveSelf) { o.SetActive(true); shown.Add(o); }
+        Host.Step();
+        PressEscape();
+        Assert.True(settings.Owner.ActiveSelf);
+        Assert.Equal(0, closes);
+
+        foreach (var o in shown) o.SetActive(false);
+        Host.Step();
+        PressEscape();
+        Assert.False(settings.Owner.ActiveSelf);
+        Assert.Equal(1, closes);
+    }
+
     [Fact]
     public void EverySettingHasAnInitialisedSwitchAndTheVersionLabelIsFilled()
     {
