@@ -28,4 +28,30 @@ public class HeadlessRunTests
             Directory.Delete(dir, recursive: true);
         }
     }
+
+    [Theory]
+    [InlineData("5")]
+    [InlineData("\"5\"")]
+    [InlineData("\"Verbose\"")]
+    public void ALogLevelThatIsANumberOrUnknownIsRefusedAndErrorsStillReachTheLog(string level)
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "kelmon-run-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        File.WriteAllText(Path.Combine(dir, "settings.json"), $"{{ \"logLevel\": {level} }}");
+        var capture = new CapturingLogSink();
+        Log.SetSinks(capture);
+        try
+        {
+            var cl = CommandLine.Parse(new[] { "--headless", "--seconds", "1", "--data-dir", dir }, out _)!;
+            Assert.Equal(0, Launcher.Run(cl));
+            Assert.Contains(capture.At(LogLevel.Warning), w => w.Contains("\"logLevel\""));
+            Assert.True(Enum.IsDefined(Log.Level) && Log.Level <= LogLevel.Error);
+        }
+        finally
+        {
+            Log.SetSinks(new ConsoleLogSink());
+            Log.Level = LogLevel.Info;
+            Directory.Delete(dir, recursive: true);
+        }
+    }
 }
