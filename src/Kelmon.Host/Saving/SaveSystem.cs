@@ -21,12 +21,21 @@ public sealed class SaveSystem
     // Keys whose text is written as it is (JSON other than a string); the rest are written as strings.
     private readonly HashSet<string> _raw = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Component> _live = new(StringComparer.Ordinal);
-    private string[]? _sortedKeys;
+    private readonly List<string> _keys = new();
+    // Streamed records are written through a scratch writer first, so one that throws halfway
+    // costs only that record (its previous text is written instead).
+    private readonly System.Buffers.ArrayBufferWriter<byte> _scratch = new(64 * 1024);
+    private readonly Utf8JsonWriter _scratchWriter;
+    // Where each streamed record lies in the last save built, so an object leaving on its own
+    // keeps its latest record.
+    private readonly Dictionary<string, (int Start, int Length)> _streamed = new(StringComparer.Ordinal);
+    private ReadOnlyMemory<byte> _lastSave;
 
     /// <summary>World records in memory; an unreadable record is kept aside in <paramref name="asideFolder"/> when given.</summary>
     public SaveSystem(string? asideFolder = null)
     {
         _asideFolder = asideFolder;
+        _scratchWriter = new Utf8JsonWriter(_scratch, new JsonWriterOptions { Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping });
     }
 
     public IReadOnlyDictionary<string, string> Records => _records;
@@ -60,7 +69,6 @@ public sealed class SaveSystem
                 _raw.Add(entry.Name);
             }
         }
-        _sortedKeys = null;
     }
 
     internal void Register(IReadOnlyList<Component> components)
@@ -85,7 +93,13 @@ public sealed class SaveSystem
 
     internal void Unregister(Component c)
     {
-        if (c is ISaveable s && s.SaveKey is { } key && _live.TryGetValue(key, out var live) && live == c) _live.Remove(key);
+        if (c is not ISaveable s || s.SaveKey is not { } key || !_live.TryGetValue(key, out var live) || live != c) return;
+        _live.Remove(key);
+        if (c is IStreamedSaveable && _streamed.Remove(key, out var at) && at.Start + at.Length <= _lastSave.Length)
+        {
+            _records[key] = Encoding.UTF8.GetString(_lastSave.Span.Slice(at.Start, at.Length));
+            _raw.Add(key);
+        }
     }
 
     internal void HandOver(List<Component> components)
@@ -104,7 +118,6 @@ public sealed class SaveSystem
             {
                 // The object keeps what its creation gave it; the record goes aside so nothing is lost.
                 _records.Remove(s.SaveKey);
-                _sortedKeys = null;
                 var aside = KeepAside(s.SaveKey, record);
                 Log.Warning($"[SaveSystem] {c} could not read its record \"{s.SaveKey}\" ({e.GetType().Name}: {e.Message}); " +
                             $"it starts fresh{(aside != null ? $", the record is kept as {aside}" : "")}");
@@ -119,10 +132,11 @@ public sealed class SaveSystem
             if (c.OwnerOrNull is { } o && o.Root.RootScene == scene) Collect(c);
     }
 
-    /// <summary>Asks every live saveable that has had its hand-over for its record.</summary>
+    /// <summary>Asks every live saveable that has had its hand-over for its record; streamed ones write theirs in <see cref="WriteTo"/>.</summary>
     internal void CollectAll()
     {
-        foreach (var c in _live.Values) Collect(c);
+        foreach (var c in _live.Values)
+            if (c is not IStreamedSaveable) Collect(c);
     }
 
     private void Collect(Component c)
@@ -134,8 +148,7 @@ public sealed class SaveSystem
             var record = s.OnSave();
             if (record == null) return;
             var key = s.SaveKey;
-            if (!_records.TryGetValue(key, out var previous)) _sortedKeys = null;
-            else if (string.Equals(previous, record, StringComparison.Ordinal)) return;
+            if (_records.TryGetValue(key, out var previous) && string.Equals(previous, record, StringComparison.Ordinal)) return;
             _records[key] = record;
             if (IsRawJson(record)) _raw.Add(key);
             else _raw.Remove(key);
@@ -146,19 +159,60 @@ public sealed class SaveSystem
         }
     }
 
-    /// <summary>Writes every record, in key order, as one JSON object of JSON values.</summary>
+    /// <summary>
+    /// Writes every record, in key order, as one JSON object of JSON values: a live streamed
+    /// saveable writes its own, the others their last text.
+    /// </summary>
     internal void WriteTo(Utf8JsonWriter writer)
     {
-        _sortedKeys ??= _records.Keys.Order(StringComparer.Ordinal).ToArray();
+        _keys.Clear();
+        _keys.AddRange(_records.Keys);
+        foreach (var (key, c) in _live)
+            if (c is IStreamedSaveable && c.HandedOver && !c.Destroyed && !_records.ContainsKey(key)) _keys.Add(key);
+        _keys.Sort(StringComparer.Ordinal);
+        _streamed.Clear();
         writer.WriteStartObject();
-        foreach (var key in _sortedKeys)
+        foreach (var key in _keys)
         {
+            if (_live.TryGetValue(key, out var c) && c is IStreamedSaveable streamed && c.HandedOver && !c.Destroyed && WriteStreamed(streamed, c, out var bytes))
+            {
+                writer.WritePropertyName(key);
+                var start = (int)(writer.BytesCommitted + writer.BytesPending);
+                writer.WriteRawValue(bytes, skipInputValidation: true);
+                _streamed[key] = (start, bytes.Length);
+                continue;
+            }
+            if (!_records.TryGetValue(key, out var text)) continue;
             writer.WritePropertyName(key);
             // A raw record was checked when it came in.
-            if (_raw.Contains(key)) writer.WriteRawValue(_records[key], skipInputValidation: true);
-            else writer.WriteStringValue(_records[key]);
+            if (_raw.Contains(key)) writer.WriteRawValue(text, skipInputValidation: true);
+            else writer.WriteStringValue(text);
         }
         writer.WriteEndObject();
+    }
+
+    /// <summary>Called with the whole save once it is built: the places of the streamed records point into it.</summary>
+    internal void Built(ReadOnlyMemory<byte> save) => _lastSave = save;
+
+    private bool WriteStreamed(IStreamedSaveable saveable, Component c, out ReadOnlySpan<byte> bytes)
+    {
+        bytes = default;
+        try
+        {
+            if (!saveable.OnSaveCondition()) return false;
+            _scratch.ResetWrittenCount();
+            _scratchWriter.Reset(_scratch);
+            saveable.WriteRecord(_scratchWriter);
+            _scratchWriter.Flush();
+            if (_scratch.WrittenCount == 0) return false;
+            bytes = _scratch.WrittenSpan;
+            return true;
+        }
+        catch (Exception e)
+        {
+            Log.Exception($"[SaveSystem] {c} failed to write its record; its previous record is kept", e);
+            return false;
+        }
     }
 
     /// <summary>True when the text is one JSON value other than a string.</summary>

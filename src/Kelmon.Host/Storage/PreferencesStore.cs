@@ -6,9 +6,11 @@ namespace Kelmon.Host.Storage;
 
 /// <summary>
 /// Small typed key-value store for player preferences. Each key holds an int, a float or a
-/// string and keeps that kind: asking for another kind gives the default. The whole store lives
-/// in one JSON file of the form <c>{"ints":{...},"floats":{...},"strings":{...}}</c>, written
-/// atomically by <see cref="Flush"/> and only when something changed.
+/// string and keeps that kind: asking for another kind gives the default. Its form is
+/// <c>{"ints":{...},"floats":{...},"strings":{...}}</c>. The engine's store is part of the save
+/// snapshot (<see cref="Saving.SaveFile"/>): its <see cref="Flush"/> asks for a save. A store opened
+/// on a file of its own writes that file atomically on flush, only when something changed. Reading
+/// salvages: a damaged entry is dropped alone with a warning naming its key.
 /// </summary>
 public sealed class PreferencesStore
 {

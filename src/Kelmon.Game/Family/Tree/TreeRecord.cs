@@ -24,9 +24,17 @@ public static class TreeRecord
     /// <summary>The record of every person in <see cref="TreeManager.persons"/>, in order.</summary>
     public static string Save(TreeManager tree)
     {
+        var buffer = new System.Buffers.ArrayBufferWriter<byte>();
+        using (var writer = new Utf8JsonWriter(buffer)) Write(tree, writer);
+        return System.Text.Encoding.UTF8.GetString(buffer.WrittenSpan);
+    }
+
+    /// <summary>Writes the record of <see cref="Save"/> straight into <paramref name="writer"/>.</summary>
+    public static void Write(TreeManager tree, Utf8JsonWriter writer)
+    {
         var items = new List<PersonSaveData>(tree.persons.Count);
         foreach (var person in tree.persons) items.Add(Entry(tree, person));
-        return JsonRecord.ToJson(new SerializationWrapper<PersonSaveData> { Items = items });
+        JsonSerializer.Serialize(writer, new SerializationWrapper<PersonSaveData> { Items = items }, TreeRecordJson.Default.SerializationWrapperPersonSaveData);
     }
 
     /// <summary>
@@ -122,22 +130,29 @@ public static class TreeRecord
             IsInTraining = false,
             trainingEndDate = 0,
             IsPrisoner = person.isPrisoner,
-            PrisonRemainDays = person.prisonRemainDays,
+            PrisonRemainDays = Finite(person.prisonRemainDays),
             Generation = person.Generation,
             PartnerId = person.Partner?.Id ?? "",
             ParentId = person.Parent?.Id ?? "",
             ChildrenIds = person.Children.Where(c => c != null).Select(c => c.Id).ToList(),
             isFake = person.IsFake,
-            StatSheet = person.StatSheet?.Copy() ?? new StatSheet(),
+            StatSheet = FiniteCopy(person.StatSheet),
             Job = "",
             JobKey = person.Job?.id ?? "",
-            PositionX = person.Position.X,
-            PositionY = person.Position.Y,
+            PositionX = Finite(person.Position.X),
+            PositionY = Finite(person.Position.Y),
             bgColor = new ColorRecord { r = colour.R / 255f, g = colour.G / 255f, b = colour.B / 255f, a = colour.A / 255f },
             PortraitIndex = PortraitIndex(tree, person),
             isSpecial = person.isSpecial,
         };
     }
+
+    // The record holds finite numbers only (a reading would turn anything else into 0 anyway).
+    private static float Finite(float value) => float.IsFinite(value) ? value : 0f;
+
+    private static StatSheet FiniteCopy(StatSheet? sheet) => sheet == null
+        ? new StatSheet()
+        : new StatSheet(Finite(sheet.IQPower), Finite(sheet.InfluencePower), Finite(sheet.MusclePower), Finite(sheet.IncomePerSecond), Finite(sheet.CrewPerSecond));
 
     private static int PortraitIndex(TreeManager tree, Person person)
     {
