@@ -16,8 +16,9 @@ namespace Kelmon.Bench;
 
 /// <summary>
 /// One save of the game scene (every saveable's record and the preferences, built and written
-/// atomically) against a raw write of the same bytes (written and flushed to disk). The save
-/// should cost at most twice the raw write, in the seeded world and with 600 persons in the family.
+/// atomically) against a raw write of the same bytes: written atomically as the save writes them
+/// (temporary file, flushed to disk, renamed: the baseline), and written in place and flushed. The
+/// save should cost at most twice the raw write, in the seeded world and with 600 persons.
 /// </summary>
 public abstract class SaveBenchmarkBase
 {
@@ -40,7 +41,7 @@ public abstract class SaveBenchmarkBase
     [GlobalSetup(Target = nameof(Save))]
     public void SetupSave() => Boot();
 
-    [GlobalSetup(Target = nameof(RawWrite))]
+    [GlobalSetup(Targets = new[] { nameof(RawWrite), nameof(RawWriteInPlace) })]
     public void SetupRaw()
     {
         Boot();
@@ -65,8 +66,11 @@ public abstract class SaveBenchmarkBase
         }
     }
 
-    [Benchmark(Baseline = true, Description = "raw write of the save's bytes")]
-    public void RawWrite()
+    [Benchmark(Baseline = true, Description = "raw atomic write of the save's bytes")]
+    public bool RawWrite() => Kelmon.Host.Storage.AtomicFile.TryWrite(_rawPath, _bytes);
+
+    [Benchmark(Description = "raw write of the save's bytes in place")]
+    public void RawWriteInPlace()
     {
         using var stream = new FileStream(_rawPath, FileMode.Create, FileAccess.Write, FileShare.None);
         stream.Write(_bytes);

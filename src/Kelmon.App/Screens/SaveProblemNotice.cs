@@ -33,7 +33,8 @@ public sealed class SaveProblemNotice : Component
         rt.SetAnchors(new Vector2(0f, 0f), new Vector2(1f, 0f));
         rt.Pivot = new Vector2(0.5f, 0f);
         rt.SizeDelta = new Vector2(0f, 190f);
-        rt.AnchoredPosition = new Vector2(0f, 230f);
+        // Under the top bar and the resource counters, over the play area.
+        rt.AnchoredPosition = new Vector2(0f, 350f);
         var label = UiFactory.Label("Text", banner.Owner, Prefix, 38f, NoirPalette.Bone, HorizontalAlignment.Center);
         label.WordWrap = true;
         label.RaycastTarget = false;

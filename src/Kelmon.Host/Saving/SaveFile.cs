@@ -79,7 +79,6 @@ public sealed class SaveFile
         world.WriteTo(_writer);
         _writer.WriteEndObject();
         _writer.Flush();
-        world.Built(_buffer.WrittenMemory);
         return _buffer.WrittenSpan;
     }
 

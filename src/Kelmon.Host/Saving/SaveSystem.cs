@@ -26,10 +26,9 @@ public sealed class SaveSystem
     // costs only that record (its previous text is written instead).
     private readonly System.Buffers.ArrayBufferWriter<byte> _scratch = new(64 * 1024);
     private readonly Utf8JsonWriter _scratchWriter;
-    // Where each streamed record lies in the last save built, so an object leaving on its own
-    // keeps its latest record.
-    private readonly Dictionary<string, (int Start, int Length)> _streamed = new(StringComparer.Ordinal);
-    private ReadOnlyMemory<byte> _lastSave;
+    // The last record each streamed saveable wrote, kept in a buffer of its own: written again when
+    // its writer fails, and kept as text when the object leaves on its own.
+    private readonly Dictionary<string, KeptBytes> _streamed = new(StringComparer.Ordinal);
 
     /// <summary>World records in memory; an unreadable record is kept aside in <paramref name="asideFolder"/> when given.</summary>
     public SaveSystem(string? asideFolder = null)
@@ -95,9 +94,9 @@ public sealed class SaveSystem
     {
         if (c is not ISaveable s || s.SaveKey is not { } key || !_live.TryGetValue(key, out var live) || live != c) return;
         _live.Remove(key);
-        if (c is IStreamedSaveable && _streamed.Remove(key, out var at) && at.Start + at.Length <= _lastSave.Length)
+        if (c is IStreamedSaveable && _streamed.Remove(key, out var kept))
         {
-            _records[key] = Encoding.UTF8.GetString(_lastSave.Span.Slice(at.Start, at.Length));
+            _records[key] = Encoding.UTF8.GetString(kept.Span);
             _raw.Add(key);
         }
     }
@@ -170,17 +169,25 @@ public sealed class SaveSystem
         foreach (var (key, c) in _live)
             if (c is IStreamedSaveable && c.HandedOver && !c.Destroyed && !_records.ContainsKey(key)) _keys.Add(key);
         _keys.Sort(StringComparer.Ordinal);
-        _streamed.Clear();
         writer.WriteStartObject();
         foreach (var key in _keys)
         {
-            if (_live.TryGetValue(key, out var c) && c is IStreamedSaveable streamed && c.HandedOver && !c.Destroyed && WriteStreamed(streamed, c, out var bytes))
+            if (_live.TryGetValue(key, out var c) && c is IStreamedSaveable streamed && c.HandedOver && !c.Destroyed)
             {
-                writer.WritePropertyName(key);
-                var start = (int)(writer.BytesCommitted + writer.BytesPending);
-                writer.WriteRawValue(bytes, skipInputValidation: true);
-                _streamed[key] = (start, bytes.Length);
-                continue;
+                if (WriteStreamed(streamed, c, out var bytes))
+                {
+                    if (!_streamed.TryGetValue(key, out var kept)) _streamed[key] = kept = new KeptBytes();
+                    kept.Set(bytes);
+                    writer.WritePropertyName(key);
+                    writer.WriteRawValue(bytes, skipInputValidation: true);
+                    continue;
+                }
+                if (_streamed.TryGetValue(key, out var previous))
+                {
+                    writer.WritePropertyName(key);
+                    writer.WriteRawValue(previous.Span, skipInputValidation: true);
+                    continue;
+                }
             }
             if (!_records.TryGetValue(key, out var text)) continue;
             writer.WritePropertyName(key);
@@ -190,9 +197,6 @@ public sealed class SaveSystem
         }
         writer.WriteEndObject();
     }
-
-    /// <summary>Called with the whole save once it is built: the places of the streamed records point into it.</summary>
-    internal void Built(ReadOnlyMemory<byte> save) => _lastSave = save;
 
     private bool WriteStreamed(IStreamedSaveable saveable, Component c, out ReadOnlySpan<byte> bytes)
     {
@@ -237,6 +241,21 @@ public sealed class SaveSystem
         finally
         {
             System.Buffers.ArrayPool<byte>.Shared.Return(rented);
+        }
+    }
+
+    private sealed class KeptBytes
+    {
+        private byte[] _bytes = Array.Empty<byte>();
+        private int _length;
+
+        public ReadOnlySpan<byte> Span => _bytes.AsSpan(0, _length);
+
+        public void Set(ReadOnlySpan<byte> bytes)
+        {
+            if (_bytes.Length < bytes.Length) _bytes = new byte[Math.Max(bytes.Length, _bytes.Length * 2)];
+            bytes.CopyTo(_bytes);
+            _length = bytes.Length;
         }
     }
 

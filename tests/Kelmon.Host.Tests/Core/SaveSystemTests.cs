@@ -219,6 +219,48 @@ public class SaveSystemTests : HostTest
         Assert.Equal(3, doc.RootElement.GetProperty("prefs").GetProperty("ints").GetProperty("SessionCount").GetInt32());
     }
 
+    [Fact]
+    public void AStreamedRecordIsWrittenAsItIsKeptWhenItsWriterThrowsAndSurvivesItsObject()
+    {
+        ExpectError("failed to write its record");
+        Streamed? s = null;
+        Scene(0, _ => (s = new SceneObject("s").AddComponent<Streamed>()).Key = "s");
+        Engine.Boot();
+        s!.Value = 1;
+        Engine.Persist("one");
+        Assert.Equal(1, ReadWorld().GetProperty("s").GetProperty("v").GetInt32());
+
+        s.Value = 2;
+        s.Throws = true;
+        Engine.Persist("two");
+        Assert.Equal(1, ReadWorld().GetProperty("s").GetProperty("v").GetInt32());
+
+        s.Throws = false;
+        s.Value = 3;
+        Engine.Persist("three");
+        s.Owner.DestroyImmediate();
+        Engine.Persist("four");
+        Assert.Equal(3, ReadWorld().GetProperty("s").GetProperty("v").GetInt32());
+    }
+
+    private sealed class Streamed : Component, IStreamedSaveable
+    {
+        public string Key = "";
+        public int Value;
+        public bool Throws;
+        public string SaveKey => Key;
+        public string OnSave() => $"{{\"v\":{Value},\"from\":\"text\"}}";
+        public void OnLoad(string record) { }
+
+        public void WriteRecord(Utf8JsonWriter writer)
+        {
+            writer.WriteStartObject();
+            writer.WriteNumber("v", Value);
+            if (Throws) throw new InvalidOperationException("half written");
+            writer.WriteEndObject();
+        }
+    }
+
     private sealed class Failing : Component, ISaveable
     {
         public string Key = "";

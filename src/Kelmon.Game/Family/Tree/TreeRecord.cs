@@ -134,7 +134,7 @@ public static class TreeRecord
             Generation = person.Generation,
             PartnerId = person.Partner?.Id ?? "",
             ParentId = person.Parent?.Id ?? "",
-            ChildrenIds = person.Children.Where(c => c != null).Select(c => c.Id).ToList(),
+            ChildrenIds = ChildIds(person),
             isFake = person.IsFake,
             StatSheet = FiniteCopy(person.StatSheet),
             Job = "",
@@ -145,6 +145,14 @@ public static class TreeRecord
             PortraitIndex = PortraitIndex(tree, person),
             isSpecial = person.isSpecial,
         };
+    }
+
+    private static List<string> ChildIds(Person person)
+    {
+        var ids = new List<string>(person.Children.Count);
+        foreach (var child in person.Children)
+            if (child != null) ids.Add(child.Id);
+        return ids;
     }
 
     // The record holds finite numbers only (a reading would turn anything else into 0 anyway).
