@@ -33,12 +33,12 @@ internal sealed partial class RawButtonWatcher : IDisposable
         if (!OperatingSystem.IsLinux()) return null;
         try
         {
-            var display = XOpenDisplay(null);
+            var display = X11.XOpenDisplay(null);
             if (display == IntPtr.Zero) return null;
             int major = 2, minor = 2;
-            if (!XQueryExtension(display, "XInputExtension", out var opcode, out _, out _) || XIQueryVersion(display, ref major, ref minor) != 0)
+            if (!X11.XQueryExtension(display, "XInputExtension", out var opcode, out _, out _) || XIQueryVersion(display, ref major, ref minor) != 0)
             {
-                XCloseDisplay(display);
+                X11.XCloseDisplay(display);
                 return null;
             }
             var bits = new byte[3];
@@ -48,13 +48,13 @@ internal sealed partial class RawButtonWatcher : IDisposable
             try
             {
                 var mask = new XIEventMask { DeviceId = XiAllMasterDevices, MaskLength = bits.Length, Mask = handle.AddrOfPinnedObject() };
-                XISelectEvents(display, XDefaultRootWindow(display), ref mask, 1);
+                XISelectEvents(display, X11.XDefaultRootWindow(display), ref mask, 1);
             }
             finally
             {
                 handle.Free();
             }
-            XFlush(display);
+            X11.XFlush(display);
             return new RawButtonWatcher(display, opcode);
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
@@ -68,11 +68,11 @@ internal sealed partial class RawButtonWatcher : IDisposable
     public (int Presses, int Releases) Drain()
     {
         int presses = 0, releases = 0;
-        while (XPending(_display) > 0)
+        while (X11.XPending(_display) > 0)
         {
-            XNextEvent(_display, _event);
+            X11.XNextEvent(_display, _event);
             if (Marshal.ReadInt32(_event, 0) != GenericEvent || Marshal.ReadInt32(_event, 32) != _opcode) continue;
-            if (!XGetEventData(_display, _event)) continue;
+            if (!X11.XGetEventData(_display, _event)) continue;
             try
             {
                 var kind = Marshal.ReadInt32(_event, 36);
@@ -84,7 +84,7 @@ internal sealed partial class RawButtonWatcher : IDisposable
             }
             finally
             {
-                XFreeEventData(_display, _event);
+                X11.XFreeEventData(_display, _event);
             }
         }
         return (presses, releases);
@@ -92,7 +92,7 @@ internal sealed partial class RawButtonWatcher : IDisposable
 
     public void Dispose()
     {
-        XCloseDisplay(_display);
+        X11.XCloseDisplay(_display);
         Marshal.FreeHGlobal(_event);
     }
 
@@ -103,35 +103,6 @@ internal sealed partial class RawButtonWatcher : IDisposable
         public int MaskLength;
         public IntPtr Mask;
     }
-
-    [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
-    private static partial IntPtr XOpenDisplay(string? name);
-
-    [LibraryImport("libX11.so.6")]
-    private static partial int XCloseDisplay(IntPtr display);
-
-    [LibraryImport("libX11.so.6")]
-    private static partial IntPtr XDefaultRootWindow(IntPtr display);
-
-    [LibraryImport("libX11.so.6")]
-    private static partial int XFlush(IntPtr display);
-
-    [LibraryImport("libX11.so.6")]
-    private static partial int XPending(IntPtr display);
-
-    [LibraryImport("libX11.so.6")]
-    private static partial int XNextEvent(IntPtr display, IntPtr evt);
-
-    [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
-    [return: MarshalAs(UnmanagedType.Bool)]
-    private static partial bool XQueryExtension(IntPtr display, string name, out int opcode, out int firstEvent, out int firstError);
-
-    [LibraryImport("libX11.so.6")]
-    [return: MarshalAs(UnmanagedType.Bool)]
-    private static partial bool XGetEventData(IntPtr display, IntPtr cookie);
-
-    [LibraryImport("libX11.so.6")]
-    private static partial void XFreeEventData(IntPtr display, IntPtr cookie);
 
     [LibraryImport("libXi.so.6")]
     private static partial int XIQueryVersion(IntPtr display, ref int major, ref int minor);

@@ -42,7 +42,7 @@ public static partial class RaylibBackend
         lock (Gate)
         {
             if (_probeConnection == IntPtr.Zero) return;
-            XCloseDisplay(_probeConnection);
+            X11.XCloseDisplay(_probeConnection);
             _probeConnection = IntPtr.Zero;
         }
     }
@@ -55,7 +55,7 @@ public static partial class RaylibBackend
         IntPtr display;
         try
         {
-            display = XOpenDisplay(name);
+            display = X11.XOpenDisplay(name);
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
@@ -74,9 +74,9 @@ public static partial class RaylibBackend
         {
             if (!glXQueryExtension(display, out _, out _)) return "the display offers no OpenGL (its X server has no GLX); the window needs OpenGL, use --headless to play without one";
             int[] attributes = { GlxRgba, GlxDoubleBuffer, GlxDepthSize, 16, 0 };
-            var visual = glXChooseVisual(display, XDefaultScreen(display), attributes);
+            var visual = glXChooseVisual(display, X11.XDefaultScreen(display), attributes);
             if (visual == IntPtr.Zero) return "the display offers no OpenGL visual the window can use; use --headless to play without one";
-            XFree(visual);
+            X11.XFree(visual);
             return null;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
@@ -88,18 +88,6 @@ public static partial class RaylibBackend
     private const int GlxRgba = 4;
     private const int GlxDoubleBuffer = 5;
     private const int GlxDepthSize = 12;
-
-    [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
-    private static partial IntPtr XOpenDisplay(string? name);
-
-    [LibraryImport("libX11.so.6")]
-    private static partial int XCloseDisplay(IntPtr display);
-
-    [LibraryImport("libX11.so.6")]
-    private static partial int XDefaultScreen(IntPtr display);
-
-    [LibraryImport("libX11.so.6")]
-    private static partial int XFree(IntPtr data);
 
     [LibraryImport("libGL.so.1")]
     [return: MarshalAs(UnmanagedType.Bool)]
