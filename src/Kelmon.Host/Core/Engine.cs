@@ -229,7 +229,6 @@ public sealed class Engine : IDisposable
         _saving = true;
         try
         {
-            _saveRequest = null;
             _nextAutoSave = _saveClock.RealSeconds + _autoSaveSeconds;
             try
             {
@@ -239,6 +238,8 @@ public sealed class Engine : IDisposable
             {
                 Log.Exception("[Engine] a before-save hook failed", e);
             }
+            // This save carries whatever a hook (or anything before it) asked to be saved.
+            _saveRequest = null;
             Saves.CollectAll();
             if (_saveFile == null)
             {

@@ -29,7 +29,11 @@ public static class TreeRecord
         return System.Text.Encoding.UTF8.GetString(buffer.WrittenSpan);
     }
 
-    /// <summary>Writes the record of <see cref="Save"/> straight into <paramref name="writer"/>.</summary>
+    /// <summary>
+    /// Writes the record of <see cref="Save"/> straight into <paramref name="writer"/>. Compiled
+    /// at full optimisation from the first call, so the first save of a launch costs no more than a later one.
+    /// </summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     public static void Write(TreeManager tree, Utf8JsonWriter writer)
     {
         var items = new List<PersonSaveData>(tree.persons.Count);
@@ -116,6 +120,7 @@ public static class TreeRecord
     public static Job? RandomStarterJob(PersonReferencesSO? references) =>
         references?.allJobs.Where(j => j != null && j.level < 2).ToList().Random();
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     private static PersonSaveData Entry(TreeManager tree, Person person)
     {
         var colour = person.bgColor;
