@@ -41,9 +41,6 @@ public sealed class SaveSystem
 
     public bool TryGetRecord(string key, out string record) => _records.TryGetValue(key, out record!);
 
-    /// <summary>True once some saveable has had its record handed over.</summary>
-    public bool AnyHandedOver { get; private set; }
-
     /// <summary>
     /// Reads the records of a world object. A record is any JSON value; a string value is the
     /// record's text itself (the form older world files used).
@@ -107,7 +104,6 @@ public sealed class SaveSystem
         {
             if (c.Destroyed || c.HandedOver || c is not ISaveable s) continue;
             c.HandedOver = true;
-            AnyHandedOver = true;
             if (!_records.TryGetValue(s.SaveKey, out var record)) continue;
             try
             {

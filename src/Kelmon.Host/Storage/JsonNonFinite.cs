@@ -1,5 +1,3 @@
-using System.Text;
-
 namespace Kelmon.Host.Storage;
 
 /// <summary>
@@ -47,6 +45,4 @@ public static class JsonNonFinite
         copy.AddRange(json.AsSpan(last));
         return copy.ToArray();
     }
-
-    public static string AsNull(string json) => Encoding.UTF8.GetString(AsNull(Encoding.UTF8.GetBytes(json)));
 }
