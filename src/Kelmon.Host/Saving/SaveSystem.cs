@@ -56,8 +56,11 @@ public sealed class SaveSystem
         {
             if (entry.Value.ValueKind == JsonValueKind.String)
             {
-                _records[entry.Name] = entry.Value.GetString()!;
-                _raw.Remove(entry.Name);
+                // Older files hold JSON records as strings: from the next save on they are JSON values.
+                var text = entry.Value.GetString()!;
+                _records[entry.Name] = text;
+                if (IsRawJson(text)) _raw.Add(entry.Name);
+                else _raw.Remove(entry.Name);
             }
             else
             {

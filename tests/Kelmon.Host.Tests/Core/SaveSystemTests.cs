@@ -121,7 +121,7 @@ public class SaveSystemTests : HostTest
     [Fact]
     public void AnOlderFolderIsReadOnceAndThenSavedInOneFile()
     {
-        File.WriteAllText(Path.Combine(DataDir, "world.json"), """{ "p": "{\"Items\":[1,2]}", "other": "kept" }""");
+        File.WriteAllText(Path.Combine(DataDir, "world.json"), """{ "p": "{\"Items\":[1,2]}", "other": "kept", "away": "{\"x\":1}" }""");
         File.WriteAllText(Path.Combine(DataDir, "prefs.json"), """{ "ints": { "SessionCount": 7 }, "floats": {}, "strings": { "CurrentDate": "1941-02-03" } }""");
         Relaunch();
         var p = BootWithProbe();
@@ -134,6 +134,8 @@ public class SaveSystemTests : HostTest
         p = BootWithProbe();
         Assert.Equal(("""{"Items":[1,2]}""", 7, "1941-02-03"), (p.State, Engine.Prefs.GetInt("SessionCount"), Engine.Prefs.GetString("CurrentDate")));
         Assert.Equal("kept", ReadWorld().GetProperty("other").GetString());
+        // A record of an object not in this scene is a JSON value from the first save on as well.
+        Assert.Equal(1, ReadWorld().GetProperty("away").GetProperty("x").GetInt32());
     }
 
     [Fact]
