@@ -1,4 +1,6 @@
+using System.Globalization;
 using Kelmon.Host.Core;
+using Kelmon.Host.Logging;
 using Kelmon.Host.Time;
 
 namespace KelmonGame.Retention;
@@ -25,6 +27,7 @@ public static class AdTimeScale
         if (held.HasValue || !Engine.HasCurrent) return;
         held = GameTime.TimeScale;
         GameTime.TimeScale = 0f;
+        Log.Info($"[KelmonMediation] time scale held at 0 while the ad covers the screen (it was {Text(held.Value)})");
     }
 
     public static void Release()
@@ -32,5 +35,8 @@ public static class AdTimeScale
         if (held is not { } before) return;
         held = null;
         if (Engine.HasCurrent) GameTime.TimeScale = before;
+        Log.Info($"[KelmonMediation] time scale back to {Text(before)}");
     }
+
+    private static string Text(float value) => value.ToString(CultureInfo.InvariantCulture);
 }
