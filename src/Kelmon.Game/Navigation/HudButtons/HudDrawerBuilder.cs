@@ -191,14 +191,7 @@ public static class HudDrawerBuilder
     /// <summary>The offer's draining bar and the seconds left.</summary>
     private static void Countdown(SceneObject row, LumpOfferRV offer)
     {
-        var track = UiFactory.Image("CountdownTrack", row, NoirPalette.Night, ImageShape.RoundedRectangle);
-        track.CornerRadius = 8f;
-        track.RaycastTarget = false;
-        track.RectTransform.Place(130f, 160f, 190f, 22f);
-        var bar = UiFactory.Image("Fill", track.Owner, NoirPalette.Gold);
-        bar.RaycastTarget = false;
-        bar.FillMethod = FillMethod.Horizontal;
-        bar.RectTransform.Stretch(3f, 3f, 3f, 3f);
+        var bar = FillBar(row, "CountdownTrack", NoirPalette.Night, NoirPalette.Gold, new Rect(130f, 160f, 190f, 22f), 8f, 3f, out _);
         var seconds = UiFactory.Label("Seconds", row, "90s", 28f, NoirPalette.Fog);
         seconds.RaycastTarget = false;
         seconds.RectTransform.Place(330f, 150f, 90f, 44f);
@@ -209,13 +202,7 @@ public static class HudDrawerBuilder
     /// <summary>The running doubling's badge in its row: hidden until a watch starts it.</summary>
     private static T Badge<T>(SceneObject row) where T : DoubleIncomeRV, new()
     {
-        var badge = UiFactory.Image("ActiveBadge", row, NoirPalette.Emerald, ImageShape.RoundedRectangle);
-        badge.CornerRadius = 10f;
-        badge.RaycastTarget = false;
-        badge.RectTransform.Place(130f, 150f, 280f, 40f);
-        var bar = UiFactory.Image("Fill", badge.Owner, NoirPalette.GoldLight);
-        bar.RaycastTarget = false;
-        bar.FillMethod = FillMethod.Horizontal;
+        var bar = FillBar(row, "ActiveBadge", NoirPalette.Emerald, NoirPalette.GoldLight, new Rect(130f, 150f, 280f, 40f), 10f, 4f, out var badge);
         bar.RectTransform.Stretch(4f, 30f, 4f, 4f);
         var text = UiFactory.Label("Text", badge.Owner, "x2", 26f, NoirPalette.Bone, HorizontalAlignment.Center);
         text.Bold = true;
@@ -225,5 +212,19 @@ public static class HudDrawerBuilder
         badge.Owner.AddComponent(boost);
         badge.Owner.SetActive(false);
         return boost;
+    }
+
+    /// <summary>A rounded track at <paramref name="place"/> in the row with a fill inset by <paramref name="inset"/>; returns the fill.</summary>
+    private static Image FillBar(SceneObject row, string name, Color track, Color fill, Rect place, float corner, float inset, out Image background)
+    {
+        background = UiFactory.Image(name, row, track, ImageShape.RoundedRectangle);
+        background.CornerRadius = corner;
+        background.RaycastTarget = false;
+        background.RectTransform.Place(place.X, place.Y, place.Width, place.Height);
+        var bar = UiFactory.Image("Fill", background.Owner, fill);
+        bar.RaycastTarget = false;
+        bar.FillMethod = FillMethod.Horizontal;
+        bar.RectTransform.Stretch(inset, inset, inset, inset);
+        return bar;
     }
 }
