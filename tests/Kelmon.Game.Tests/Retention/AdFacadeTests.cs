@@ -175,7 +175,7 @@ public class AdFacadeTests : AdTest
     }
 
     [Fact]
-    public void TheBannerShowsOnlyWithoutTheNoForcedAdsFlagAndHidingAlwaysReachesTheSdk()
+    public void TheBannerShowsOnlyWithoutTheNoForcedAdsFlagLiftingTheHudAndHidingAlwaysReachesTheSdkAndLowersIt()
     {
         BootAds();
         var bus = new List<string>();
@@ -187,13 +187,16 @@ public class AdFacadeTests : AdTest
         Host.StepFrames(2);
         Assert.False(Ads.BannerShown);
 
+        var rest = AdParts.Drawer.Content.AnchoredPosition;
         SaveData.NoForcedAds = false;
         KelmonMediation.ShowBanner("Banner");
         Host.StepFrames(2);
         Assert.True(Ads.BannerShown);
+        Assert.Equal(rest.Y - AdParts.Lift.liftOffset, AdParts.Drawer.Content.AnchoredPosition.Y);
 
         KelmonMediation.HideBanner();
         Assert.False(Ads.BannerShown);
+        Assert.Equal(rest, AdParts.Drawer.Content.AnchoredPosition);
         Assert.Equal(new[] { "show", "hide" }, bus);
     }
 }
