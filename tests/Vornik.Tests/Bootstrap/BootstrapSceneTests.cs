@@ -4,6 +4,7 @@ using Kelmon.Host.Logging;
 using Kelmon.Host.Time;
 using Vornik.Tests.Support;
 using Zep.VornikSDK.Runtime.Adapters.Desktop;
+using Zep.VornikSDK.Runtime.Adapters.Mediation;
 using Zep.VornikSDK.Runtime.Bootstrap;
 using Zep.VornikSDK.Runtime.Config;
 using Zep.VornikSDK.Runtime.Events;
@@ -128,18 +129,24 @@ public class BootstrapSceneTests : SdkTest
     }
 
     [Fact]
-    public void TheDesktopAdsAnswerOnTheNextFrame()
+    public void WithoutAWindowTheDesktopRewardedAdLoadsShowsItsHouseAdAndPaysOnceItsCountdownHasRunOut()
     {
+        Engine.DrawFrames = false;
         Engine.Boot();
         PlayUntil(() => Sdk.Exists && Sdk.Instance.Initialized);
         var outcomes = new List<string>();
 
         Sdk.Instance.MEDIATION_HasRewarded(() => outcomes.Add("ready"), e => outcomes.Add(e));
-        Sdk.Instance.MEDIATION_ShowRewarded("RV_QARVOption", () => outcomes.Add("watched"), e => outcomes.Add(e));
         Assert.Empty(outcomes);
-        Host.Step();
+        PlayUntil(() => outcomes.Count > 0);
+        Sdk.Instance.MEDIATION_ShowRewarded("RV_QARVOption", () => outcomes.Add("watched"), e => outcomes.Add(e));
+        var shownAt = Clock.RealSeconds;
+        Assert.NotNull(SceneObject.FindFirst<HouseAd>());
+        PlayUntil(() => outcomes.Count > 1);
 
         Assert.Equal(new[] { "ready", "watched" }, outcomes);
+        Assert.InRange(Clock.RealSeconds - shownAt, 5.0 - 1e-6, 5.0 + 3 * HeadlessStep);
+        Assert.Null(SceneObject.FindFirst<HouseAd>());
         Assert.True(Sdk.Instance.GetComponentInChildren<VornikCache>()!.HasRewardedShowed);
     }
 
