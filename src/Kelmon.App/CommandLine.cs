@@ -16,7 +16,8 @@ public sealed class CommandLine
           --grant KEY:AMOUNT    developer aid: pay a reward as flying icons when the game scene starts
                                 (repeatable; e.g. --grant Money:500 --grant Gem:5)
           --help                show this text
-        """;
+
+        """ + "\n" + ExitCodes.Table;
 
     public bool Headless { get; private set; }
     public double? Seconds { get; private set; }
@@ -54,7 +55,11 @@ public sealed class CommandLine
                             throw new FormatException($"--seconds takes a non-negative number, not \"{text}\"");
                         cl.Seconds = s;
                         break;
-                    case "--data-dir": cl.DataDir = Next(); break;
+                    case "--data-dir":
+                        var dir = Next();
+                        if (string.IsNullOrWhiteSpace(dir)) throw new FormatException("--data-dir needs a folder, not an empty text");
+                        cl.DataDir = dir;
+                        break;
                     case "--grant": cl.Grants.Add(KelmonGame.Economy.DeveloperGrant.Parse(Next())); break;
                     case "--screenshot": cl.Screenshot = Next(); break;
                     case "--pref":

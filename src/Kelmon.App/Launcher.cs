@@ -28,23 +28,68 @@ public static class Launcher
 {
     public static string ContentDir => Path.Combine(AppContext.BaseDirectory, "content");
 
+    public const string LogFileName = "kelmon.log";
+
+    /// <summary>Runs the game; every start-up failure ends with one line on standard error and in the log, and its own exit code.</summary>
     public static int Run(CommandLine cl)
     {
         var dataDir = Path.GetFullPath(cl.DataDir ?? CommandLine.DefaultDataDir());
-        using var folderLock = DataFolderLock.TryAcquire(dataDir);
-        if (folderLock == null)
-        {
-            Console.Error.WriteLine($"Kelmon is already running on the data folder {dataDir}; close it first.");
-            return 3;
-        }
+        using var folderLock = DataFolderLock.TryAcquire(dataDir, out var lockFailure, out var problem);
+        if (folderLock == null) return StartupFailure(lockFailure, $"[Launcher] {problem}", dataDir);
 
-        using var fileLog = new FileLogSink(Path.Combine(dataDir, "kelmon.log"));
+        using var fileLog = new FileLogSink(Path.Combine(dataDir, LogFileName));
         Log.AddSink(fileLog);
         try
         {
+            return RunLocked(cl, dataDir);
+        }
+        catch (Exception e)
+        {
+            Log.Error($"[Launcher] the game stopped: {e.GetType().Name}: {e.Message}");
+            Log.Debug(e.StackTrace ?? "");
+            return ExitCodes.Crashed;
+        }
+        finally
+        {
+            Log.RemoveSink(fileLog);
+        }
+    }
+
+    /// <summary>
+    /// A failure before the log is open: one line on standard error, and the same line appended to
+    /// the data folder's log when that folder can take it.
+    /// </summary>
+    public static int StartupFailure(int exitCode, string line, string? dataDir)
+    {
+        Console.Error.WriteLine($"[error] {line}");
+        if (dataDir == null) return exitCode;
+        try
+        {
+            var log = Path.Combine(dataDir, LogFileName);
+            if (Directory.Exists(dataDir)) File.AppendAllText(log, $"{DateTime.UtcNow:O} [error] {line}{Environment.NewLine}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The line is on standard error; the folder is what is broken.
+        }
+        return exitCode;
+    }
+
+    private static int RunLocked(CommandLine cl, string dataDir)
+    {
+        // Found before the window library (or the sound device) is asked for anything.
+        if (!cl.Headless && RaylibBackend.WindowProblem() is { } noWindow)
+        {
+            Log.Error($"[Launcher] {noWindow}");
+            return ExitCodes.NoWindow;
+        }
+        {
             var settings = Settings.Load(Path.Combine(ContentDir, "settings.json"), Path.Combine(dataDir, Settings.OverrideFileName));
             Settings.Current = settings;
-            if (Log.TryParseLevel(settings.GetString("logLevel"), out var level)) Log.Level = level;
+            var levelText = settings.GetString("logLevel");
+            if (Log.TryParseLevel(levelText, out var level)) Log.Level = level;
+            else if (!string.IsNullOrEmpty(levelText))
+                Log.Warning($"[Launcher] the setting \"logLevel\" \"{levelText}\" is not one of {string.Join(", ", Enum.GetNames<LogLevel>())}; keeping {Log.Level}");
 
             AssetDatabase assets;
             try
@@ -53,13 +98,13 @@ public static class Launcher
             }
             catch (ContentException e)
             {
-                Log.Error($"[Launcher] the game's content is broken, not starting:\n{e.Message}");
-                return 2;
+                Log.Error($"[Launcher] the game's content is broken, not starting: {e.Message.ReplaceLineEndings("; ")}");
+                return ExitCodes.BrokenContent;
             }
             if (assets.Get<VornikConfigObject>(BootstrapScene.SettingsAssetId) == null)
             {
                 Log.Error($"[Launcher] the game's content is broken, not starting: no SDK settings asset '{BootstrapScene.SettingsAssetId}'");
-                return 2;
+                return ExitCodes.BrokenContent;
             }
 
             // The SDK keeps its state in statics; a launch starts it from nothing.
@@ -82,6 +127,7 @@ public static class Launcher
             var ui = UiSystem.Of(engine);
             ui.Localization = terms;
             ArtKit.Install(ui.Sprites, ContentDir);
+            Screens.EscapeCloser.Install(ui);
             // A press held when the window loses focus would otherwise never see its release.
             engine.App.FocusChanged += focused =>
             {
@@ -123,10 +169,6 @@ public static class Launcher
                 GameLanguage.Use(null);
                 GameContent.Assets = null;
             }
-        }
-        finally
-        {
-            Log.RemoveSink(fileLog);
         }
     }
 

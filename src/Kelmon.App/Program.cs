@@ -1,15 +1,10 @@
 using Kelmon.App;
 
 var cl = CommandLine.Parse(args, out var error);
-if (cl == null)
-{
-    Console.Error.WriteLine(error);
-    Console.Error.WriteLine(CommandLine.Usage);
-    return 64;
-}
+if (cl == null) return Launcher.StartupFailure(ExitCodes.BadCommandLine, $"[CommandLine] {error}; see --help", null);
 if (cl.Help)
 {
     Console.WriteLine(CommandLine.Usage);
-    return 0;
+    return ExitCodes.Ok;
 }
 return Launcher.Run(cl);

@@ -9,14 +9,17 @@ public static class WindowLoop
 {
     public static int Run(Engine engine, CommandLine cl)
     {
-        if (!RaylibBackend.HasDisplay())
+        RaylibWindow window;
+        try
         {
-            Log.Error("[WindowLoop] there is no display to open the window on; use --headless to play without one");
-            engine.Fail("[WindowLoop] no display", exitCode: 4);
-            return 4;
+            window = RaylibWindow.Open(new WindowOptions { VSync = engine.App.VerticalSync, TargetFps = engine.App.TargetFrameRate });
         }
-
-        using var window = RaylibWindow.Open(new WindowOptions { VSync = engine.App.VerticalSync, TargetFps = engine.App.TargetFrameRate });
+        catch (InvalidOperationException e)
+        {
+            engine.Fail($"[WindowLoop] {e.Message}", exitCode: ExitCodes.NoWindow);
+            return ExitCodes.NoWindow;
+        }
+        using var _ = window;
         engine.Renderer = window.Renderer;
         engine.Input = window.Input;
         engine.App.RefreshRate = Raylib_cs.Raylib.GetMonitorRefreshRate(Raylib_cs.Raylib.GetCurrentMonitor());

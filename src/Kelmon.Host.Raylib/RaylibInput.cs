@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Numerics;
 using System.Text;
 using Kelmon.Host.Input;
@@ -6,9 +7,16 @@ using Rl = Raylib_cs.Raylib;
 
 namespace Kelmon.Host.Raylib;
 
-/// <summary>Mouse (or first touch), wheel, keys and typed characters from Raylib, read once a frame.</summary>
-public sealed class RaylibInput : IInputSource
+/// <summary>
+/// Mouse (or first touch), wheel, keys and typed characters from Raylib, read once a frame. Button
+/// changes that happened between two frames can be queued (<see cref="QueueButton"/>): a press and
+/// a release in one frame then make one tap. Clicks shorter than a frame, which Raylib merges into
+/// nothing, are queued from the X server's own count of them.
+/// </summary>
+public sealed class RaylibInput : IInputSource, IDisposable
 {
+    private readonly ConcurrentQueue<(bool Down, Vector2? At)> _queued = new();
+    private readonly RawButtonWatcher? _raw = RawButtonWatcher.TryOpen();
     private static readonly Key[] Repeating = [Key.Backspace, Key.Delete, Key.Left, Key.Right, Key.Up, Key.Down];
     private readonly List<Key> _keys = new(8);
     private readonly StringBuilder _typed = new();
@@ -24,6 +32,12 @@ public sealed class RaylibInput : IInputSource
 
     public bool IsKeyDown(Key key) => Rl.IsKeyDown(RaylibKeys.ToRl(key));
 
+    /// <summary>
+    /// Queues a change of the primary button that happened since the last frame, at
+    /// <paramref name="at"/> (window pixels) or where the pointer is. Any thread may call it.
+    /// </summary>
+    public void QueueButton(bool down, Vector2? at = null) => _queued.Enqueue((down, at));
+
     public void Poll()
     {
         PointerPosition = Rl.GetTouchPointCount() > 0 ? Rl.GetTouchPosition(0) : Rl.GetMousePosition();
@@ -32,6 +46,8 @@ public sealed class RaylibInput : IInputSource
         PrimaryReleased = Rl.IsMouseButtonReleased(MouseButton.Left);
         WheelDelta = Rl.GetMouseWheelMove();
         WindowSize = new Vector2(Rl.GetScreenWidth(), Rl.GetScreenHeight());
+        QueueSwallowedClick();
+        ApplyQueued();
 
         _keys.Clear();
         for (int k = Rl.GetKeyPressed(); k != 0; k = Rl.GetKeyPressed())
@@ -47,4 +63,36 @@ public sealed class RaylibInput : IInputSource
             if (c >= 32 && c != 127) _typed.Append(char.ConvertFromUtf32(c));
         TypedText = _typed.Length == 0 ? "" : _typed.ToString();
     }
+
+    /// <summary>A click the X server saw whole since the last frame while Raylib saw the button neither go down nor be down.</summary>
+    private void QueueSwallowedClick()
+    {
+        if (_raw == null) return;
+        var (presses, releases) = _raw.Drain();
+        if (presses == 0 || releases == 0 || PrimaryPressed || PrimaryDown || PrimaryReleased) return;
+        var p = PointerPosition;
+        if (!Rl.IsWindowFocused() || p.X < 0 || p.Y < 0 || p.X >= WindowSize.X || p.Y >= WindowSize.Y) return;
+        QueueButton(true);
+        QueueButton(false);
+    }
+
+    private void ApplyQueued()
+    {
+        while (_queued.TryDequeue(out var change))
+        {
+            if (change.At is { } at) PointerPosition = at;
+            if (change.Down)
+            {
+                PrimaryPressed = true;
+                PrimaryDown = true;
+            }
+            else
+            {
+                PrimaryReleased = true;
+                PrimaryDown = false;
+            }
+        }
+    }
+
+    public void Dispose() => _raw?.Dispose();
 }

@@ -40,7 +40,7 @@ public sealed class RaylibWindow : IDisposable
     {
         options ??= new WindowOptions();
         if (_open) throw new InvalidOperationException("A Raylib window is already open");
-        if (!RaylibBackend.HasDisplay()) throw new InvalidOperationException("There is no display to open a window on");
+        if (RaylibBackend.WindowProblem() is { } problem) throw new InvalidOperationException(problem);
 
         Rl.SetTraceLogLevel(TraceLogLevel.Warning);
         ConfigFlags flags = 0;
@@ -52,6 +52,7 @@ public sealed class RaylibWindow : IDisposable
         Rl.InitWindow(Math.Max(1, options.Width), Math.Max(1, options.Height), options.Title);
         if (!Rl.IsWindowReady()) throw new InvalidOperationException("Raylib could not open a window");
         _open = true;
+        RaylibBackend.ReleaseProbe();
 
         Rl.SetExitKey(KeyboardKey.Null); // Escape means "back" in the game, not "quit"
         Rl.SetWindowMinSize(270, 480);
@@ -149,6 +150,7 @@ public sealed class RaylibWindow : IDisposable
         if (_inFrame) Rl.EndDrawing();
         Renderer.Dispose();
         Fonts.Dispose();
+        Input.Dispose();
         Rl.CloseWindow();
         _open = false;
     }

@@ -52,16 +52,66 @@ public class CommandLineTests
         Assert.Equal("1.2.3", store.GetString("Version"));
     }
 
-    [Fact]
-    public void ASecondLockOnTheSameDataFolderIsRefused()
+    public static TheoryData<string, int, string> StartupFailures => new()
     {
-        var dir = Path.Combine(Path.GetTempPath(), "kelmon-lock-" + Guid.NewGuid().ToString("N"));
-        using (var first = DataFolderLock.TryAcquire(dir))
+        { "held by another launch", ExitCodes.AlreadyRunning, "already running on the data folder" },
+        { "a file", ExitCodes.DataFolder, "is a file, not a folder" },
+        { "a folder as its lock", ExitCodes.DataFolder, "kelmon.lock is a folder" },
+        { "under a file", ExitCodes.DataFolder, "cannot be made" },
+    };
+
+    /// <summary>Each start-up failure ends with its own code and one line on standard error, and in the log where there is one.</summary>
+    [Theory]
+    [MemberData(nameof(StartupFailures))]
+    public void AStartUpFailureEndsWithItsCodeAndOneLine(string folder, int code, string fragment)
+    {
+        var root = Path.Combine(Path.GetTempPath(), "kelmon-start-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(root);
+        var dir = Path.Combine(root, "data");
+        DataFolderLock? held = null;
+        switch (folder)
         {
-            Assert.NotNull(first);
-            Assert.Null(DataFolderLock.TryAcquire(dir));
+            case "held by another launch": held = DataFolderLock.TryAcquire(dir, out _, out _); break;
+            case "a file": File.WriteAllText(dir, ""); break;
+            case "a folder as its lock": Directory.CreateDirectory(Path.Combine(dir, DataFolderLock.FileName)); break;
+            case "under a file":
+                File.WriteAllText(Path.Combine(root, "file"), "");
+                dir = Path.Combine(root, "file", "data");
+                break;
         }
-        using var again = DataFolderLock.TryAcquire(dir);
-        Assert.NotNull(again);
+        var stderr = new StringWriter();
+        var previous = Console.Error;
+        Console.SetError(stderr);
+        try
+        {
+            var cl = CommandLine.Parse(new[] { "--headless", "--seconds", "1", "--data-dir", dir }, out _)!;
+            Assert.Equal(code, Launcher.Run(cl));
+            var line = Assert.Single(stderr.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
+            Assert.Contains(fragment, line);
+            var log = Path.Combine(dir, Launcher.LogFileName);
+            if (Directory.Exists(dir)) Assert.Contains(fragment, File.ReadAllText(log));
+        }
+        finally
+        {
+            Console.SetError(previous);
+            held?.Dispose();
+            Directory.Delete(root, recursive: true);
+        }
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData(" ")]
+    public void AnEmptyDataFolderIsRefusedByTheCommandLine(string dir)
+    {
+        Assert.Null(CommandLine.Parse(new[] { "--data-dir", dir }, out var error));
+        Assert.Contains("--data-dir needs a folder", error);
+    }
+
+    [Fact]
+    public void TheHelpListsEveryExitCode()
+    {
+        foreach (var code in typeof(ExitCodes).GetFields().Where(f => f.IsLiteral && f.FieldType == typeof(int)))
+            Assert.Matches($@"(?m)^\s+{code.GetValue(null)}\s", CommandLine.Usage);
     }
 }

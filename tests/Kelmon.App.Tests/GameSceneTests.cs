@@ -54,6 +54,42 @@ public class GameSceneTests : HostTest
         Assert.False(clock.IsPaused());
     }
 
+    private void PressEscape()
+    {
+        ((Kelmon.Host.Input.ScriptedInput)Engine.Input).PressKey(Kelmon.Host.Input.Key.Escape);
+        Host.Step();
+    }
+
+    [Fact]
+    public void EscapeClicksTheTopPanelsCloseButtonAndDoesNothingWhenNoneIsOpenOrTheTutorialBlocksIt()
+    {
+        Kelmon.App.Screens.EscapeCloser.Install(UiSystem.Of(Engine));
+        // The first launch's welcome window lies over everything and has no close button.
+        SceneObject.FindAll<KelmonGame.ChoicePanels.WelcomePanel>(includeInactive: true).Single().Owner.SetActive(false);
+        var settings = SceneObject.FindAll<Canvas>(includeInactive: true).Single(c => c.Owner.Name == "SettingsCanvas");
+        var closes = 0;
+        ButtonIn(settings.Owner, "Close").AddListener(() => closes++);
+
+        PressEscape();
+        Assert.Equal(0, closes);
+
+        ButtonNamed("SettingsButton").Click();
+        var blocker = SceneObject.FindAll<KelmonGame.TutorialSystem.TutorialTapBlocker>(includeInactive: true).First(b => b.Owner.Name == "TapBlocker");
+        var shown = new List<SceneObject>();
+        for (var o = blocker.Owner; o != null; o = o.Parent)
+            if (!o.ActiveSelf) { o.SetActive(true); shown.Add(o); }
+        Host.Step();
+        PressEscape();
+        Assert.True(settings.Owner.ActiveSelf);
+        Assert.Equal(0, closes);
+
+        foreach (var o in shown) o.SetActive(false);
+        Host.Step();
+        PressEscape();
+        Assert.False(settings.Owner.ActiveSelf);
+        Assert.Equal(1, closes);
+    }
+
     [Fact]
     public void EverySettingHasAnInitialisedSwitchAndTheVersionLabelIsFilled()
     {
@@ -65,5 +101,37 @@ public class GameSceneTests : HostTest
         var info = GameContent.Load<BuildInfo>(BuildInfo.ResourceName)!;
         var label = SceneObject.FindAll<Label>().Single(l => l.Owner.Name == "Version");
         Assert.Equal(info.Label, label.Text);
+    }
+}
+
+public class SaveProblemNoticeTests : HostTest
+{
+    [Fact]
+    public void AFailedSaveShowsALastingNoticeUntilASaveWorksAgain()
+    {
+        ExpectError("progress cannot be saved");
+        Kelmon.App.Screens.SaveProblemNotice? notice = null;
+        Scene(0, _ => notice = Kelmon.App.Screens.SaveProblemNotice.Build());
+        Engine.Boot();
+        Host.Step();
+        Assert.Null(notice!.Shown);
+
+        // A folder where the temporary file goes makes every write fail, as a read-only folder does.
+        var blocker = Path.Combine(DataDir, Kelmon.Host.Saving.SaveFile.FileName + ".tmp");
+        Directory.CreateDirectory(blocker);
+        for (var i = 0; i < 3; i++)
+        {
+            SaveClock.Advance(5);
+            Host.Step();
+            Assert.StartsWith("Progress cannot be saved: ", notice.Shown);
+        }
+        Host.Play(60);
+        Assert.NotNull(notice.Shown);
+
+        Directory.Delete(blocker);
+        SaveClock.Advance(5);
+        Host.Step();
+        Assert.Null(notice.Shown);
+        Assert.True(File.Exists(Path.Combine(DataDir, Kelmon.Host.Saving.SaveFile.FileName)));
     }
 }

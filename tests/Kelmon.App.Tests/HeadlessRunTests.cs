@@ -6,7 +6,7 @@ namespace Kelmon.App.Tests;
 public class HeadlessRunTests
 {
     [Fact]
-    public void AHeadlessRunCountsTheSessionAndWritesPreferences()
+    public void AHeadlessRunCountsTheSessionAndSavesIt()
     {
         var dir = Path.Combine(Path.GetTempPath(), "kelmon-run-" + Guid.NewGuid().ToString("N"));
         var capture = new CapturingLogSink();
@@ -18,13 +18,39 @@ public class HeadlessRunTests
                 var cl = CommandLine.Parse(new[] { "--headless", "--seconds", "10", "--data-dir", dir }, out _)!;
                 Assert.Equal(0, Launcher.Run(cl));
             }
-            using var prefs = JsonDocument.Parse(File.ReadAllText(Path.Combine(dir, "prefs.json")));
-            Assert.Equal(2, prefs.RootElement.GetProperty("ints").GetProperty("SessionCount").GetInt32());
+            using var save = JsonDocument.Parse(File.ReadAllText(Path.Combine(dir, Kelmon.Host.Saving.SaveFile.FileName)));
+            Assert.Equal(2, save.RootElement.GetProperty("prefs").GetProperty("ints").GetProperty("SessionCount").GetInt32());
             Assert.Empty(capture.At(LogLevel.Error));
         }
         finally
         {
             Log.SetSinks(new ConsoleLogSink());
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    [Theory]
+    [InlineData("5")]
+    [InlineData("\"5\"")]
+    [InlineData("\"Verbose\"")]
+    public void ALogLevelThatIsANumberOrUnknownIsRefusedAndErrorsStillReachTheLog(string level)
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "kelmon-run-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        File.WriteAllText(Path.Combine(dir, "settings.json"), $"{{ \"logLevel\": {level} }}");
+        var capture = new CapturingLogSink();
+        Log.SetSinks(capture);
+        try
+        {
+            var cl = CommandLine.Parse(new[] { "--headless", "--seconds", "1", "--data-dir", dir }, out _)!;
+            Assert.Equal(0, Launcher.Run(cl));
+            Assert.Contains(capture.At(LogLevel.Warning), w => w.Contains("\"logLevel\""));
+            Assert.True(Enum.IsDefined(Log.Level) && Log.Level <= LogLevel.Error);
+        }
+        finally
+        {
+            Log.SetSinks(new ConsoleLogSink());
+            Log.Level = LogLevel.Info;
             Directory.Delete(dir, recursive: true);
         }
     }

@@ -21,9 +21,12 @@ public abstract class HostTest : IDisposable
         Log.SetSinks(Logged);
         Log.Level = LogLevel.Debug;
         Clock = new ManualClock(new DateTime(2026, 1, 1, 12, 0, 0, DateTimeKind.Utc));
-        Engine = new Engine(new EngineOptions { Clock = Clock, DataDir = DataDir, Seed = 1234 });
+        Engine = new Engine(new EngineOptions { Clock = Clock, DataDir = DataDir, Seed = 1234, SaveClock = SaveClock });
         Host = new HeadlessHost(Engine, Clock);
     }
+
+    /// <summary>The clock of the save interval: it moves only when a test advances it.</summary>
+    protected ManualClock SaveClock { get; private set; } = new();
 
     protected string DataDir { get; }
     protected CapturingLogSink Logged { get; }
@@ -39,7 +42,8 @@ public abstract class HostTest : IDisposable
     {
         Engine.Dispose();
         Clock = new ManualClock(Clock.UtcNow);
-        Engine = new Engine(new EngineOptions { Clock = Clock, DataDir = DataDir, Seed = 1234 });
+        SaveClock = new ManualClock();
+        Engine = new Engine(new EngineOptions { Clock = Clock, DataDir = DataDir, Seed = 1234, SaveClock = SaveClock });
         Host = new HeadlessHost(Engine, Clock);
     }
 

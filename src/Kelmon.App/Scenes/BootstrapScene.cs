@@ -15,6 +15,7 @@ namespace Kelmon.App.Scenes;
 /// before any adapter is created), with the SDK's components and the desktop stand-ins as its
 /// children, which move under the SDK's object and live for the run; the SDK's progress view and
 /// the splash stay with the scene. The splash loads scene 1 once the bridge reports the SDK ready.
+/// The failed-save notice is made here and kept for the run.
 /// </summary>
 public static class BootstrapScene
 {
@@ -36,6 +37,7 @@ public static class BootstrapScene
         var splash = new SceneObject(nameof(SplashScreen));
         splash.AddComponent(new SplashScreen { customVornikInitializer = bridge });
         Screens.SplashView.AddTo(splash, progress);
+        Screens.SaveProblemNotice.Build();
     }
 
     private static VornikConfigObject LoadSettings()

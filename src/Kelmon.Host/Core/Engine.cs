@@ -17,13 +17,17 @@ namespace Kelmon.Host.Core;
 /// </summary>
 public sealed class Engine : IDisposable
 {
-    public const string PreferencesFileName = "prefs.json";
-    public const string WorldFileName = "world.json";
+    /// <summary>Wall-clock seconds between automatic saves.</summary>
+    public const double DefaultAutoSaveSeconds = 5;
 
     private static Engine? _current;
     private readonly List<IFrameSystem> _systems = new();
     private readonly double _autoSaveSeconds;
+    private readonly IClock _saveClock;
+    private readonly SaveFile? _saveFile;
     private double _nextAutoSave;
+    private string? _saveRequest;
+    private bool _saving;
     private double _fixedAccumulator;
     private bool _booted;
 
@@ -39,13 +43,20 @@ public sealed class Engine : IDisposable
         MainThread = new MainThreadQueue();
         App = new AppLifecycle();
         if (DataDir != null) Directory.CreateDirectory(DataDir);
-        Prefs = DataDir == null ? PreferencesStore.CreateInMemory() : new PreferencesStore(Path.Combine(DataDir, PreferencesFileName));
+        Prefs = PreferencesStore.CreateInMemory();
+        Saves = new SaveSystem(DataDir);
+        if (DataDir != null)
+        {
+            _saveFile = new SaveFile(DataDir);
+            _saveFile.Load(Prefs, Saves);
+        }
+        Prefs.FlushRequested = () => RequestSave("preferences flush");
         Storage.Prefs.Store = Prefs;
-        Saves = new SaveSystem(DataDir == null ? null : Path.Combine(DataDir, WorldFileName));
         _current = this;
         Scenes = new SceneManager(this);
         _autoSaveSeconds = options.AutoSaveSeconds;
-        _nextAutoSave = Clock.RealSeconds + _autoSaveSeconds;
+        _saveClock = options.SaveClock ?? new SystemClock();
+        _nextAutoSave = _saveClock.RealSeconds + _autoSaveSeconds;
         App.OnFocusInternal = OnFocus;
         App.OnPauseInternal = OnPause;
     }
@@ -88,6 +99,18 @@ public sealed class Engine : IDisposable
     /// <summary>Runs once per launch, before the first scene is built.</summary>
     public event Action? BeforeFirstScene;
 
+    /// <summary>Runs before every save is built, so a value kept outside the stores can be put in.</summary>
+    public event Action? BeforeSave;
+
+    /// <summary>Why the last save could not be written, or null while saves succeed.</summary>
+    public string? SaveProblem { get; private set; }
+
+    /// <summary>Raised when <see cref="SaveProblem"/> changes: a save failed, or one succeeded again.</summary>
+    public event Action<string?>? SaveProblemChanged;
+
+    /// <summary>The save file of the data folder, or null when everything stays in memory.</summary>
+    public SaveFile? SaveFile => _saveFile;
+
     public void AddSystem(IFrameSystem system) => _systems.Add(system);
 
     public void RemoveSystem(IFrameSystem system) => _systems.Remove(system);
@@ -101,9 +124,18 @@ public sealed class Engine : IDisposable
         Scenes.LoadNow(firstScene);
     }
 
+    /// <summary>
+    /// One frame. In the background (<see cref="AppLifecycle.IsPaused"/>) only posted work, a
+    /// requested or due save and the quit path run: no input, no updates, no routines, no time.
+    /// </summary>
     public void Frame()
     {
         if (HasExited) return;
+        if (App.IsPaused)
+        {
+            BackgroundFrame();
+            return;
+        }
         Time.BeginFrame();
         Lifecycle.RunPendingStarts();
         RunSystems(FramePhase.Input);
@@ -123,17 +155,28 @@ public sealed class Engine : IDisposable
             Fail($"[Engine] scene could not be built: {e.Message}");
             return;
         }
-        if (Clock.RealSeconds >= _nextAutoSave)
-        {
-            _nextAutoSave = Clock.RealSeconds + _autoSaveSeconds;
-            Persist("interval");
-        }
+        SaveWhenDue();
         if (App.QuitRequested)
         {
             RunQuitPath();
             return;
         }
         RunSystems(FramePhase.Draw);
+    }
+
+    private void BackgroundFrame()
+    {
+        Time.HoldStill();
+        MainThread.Drain();
+        SaveWhenDue();
+        if (App.QuitRequested) RunQuitPath();
+    }
+
+    /// <summary>Writes a save asked for during the frame, or the interval's save when it is due.</summary>
+    private void SaveWhenDue()
+    {
+        var now = _saveClock.RealSeconds;
+        if (_saveRequest != null || now >= _nextAutoSave) Persist(_saveRequest ?? "interval");
     }
 
     private void RunFixedSteps()
@@ -173,12 +216,66 @@ public sealed class Engine : IDisposable
         }
     }
 
-    /// <summary>Writes the world file, then the preferences.</summary>
-    public void Persist(string reason)
+    /// <summary>Asks for one save at the end of this frame; several requests in a frame make one save.</summary>
+    public void RequestSave(string reason) => _saveRequest ??= reason;
+
+    /// <summary>
+    /// Saves now: the world records of every live saveable and the preferences, as one snapshot.
+    /// A failed save sets <see cref="SaveProblem"/> and is tried again at the next interval.
+    /// </summary>
+    public bool Persist(string reason)
     {
-        Log.Debug($"[Engine] saving ({reason})");
-        Saves.Write();
-        Prefs.Flush();
+        if (_saving) return false;
+        _saving = true;
+        try
+        {
+            _nextAutoSave = _saveClock.RealSeconds + _autoSaveSeconds;
+            try
+            {
+                BeforeSave?.Invoke();
+            }
+            catch (Exception e)
+            {
+                Log.Exception("[Engine] a before-save hook failed", e);
+            }
+            // This save carries whatever a hook (or anything before it) asked to be saved.
+            _saveRequest = null;
+            Saves.CollectAll();
+            if (_saveFile == null)
+            {
+                Prefs.MarkSaved();
+                return true;
+            }
+            if (_saveFile.Write(Prefs, Saves, out var error))
+            {
+                Log.Debug($"[Engine] saved ({reason})");
+                SetSaveProblem(null);
+                return true;
+            }
+            if (SaveProblem == null) Log.Error($"[Engine] progress cannot be saved ({reason}): {error}");
+            SetSaveProblem(error);
+            return false;
+        }
+        finally
+        {
+            _saving = false;
+        }
+    }
+
+    private void SetSaveProblem(string? problem)
+    {
+        if (SaveProblem == problem) return;
+        var wasFailing = SaveProblem != null;
+        SaveProblem = problem;
+        if (problem == null && wasFailing) Log.Info("[Engine] saving works again");
+        try
+        {
+            SaveProblemChanged?.Invoke(problem);
+        }
+        catch (Exception e)
+        {
+            Log.Exception("[Engine] a save-problem listener failed", e);
+        }
     }
 
     private void OnFocus(bool focused)

@@ -24,11 +24,22 @@ public sealed class FileLogSink : ILogSink, IDisposable
         {
             _writer?.WriteLine($"{DateTime.UtcNow:O} {ConsoleLogSink.Prefix(level)} {message}");
         }
-        catch (IOException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
         {
             // The log is best effort.
         }
     }
 
-    public void Dispose() => _writer?.Dispose();
+    /// <summary>Closes the file; a full disk losing the last buffered line never takes the quit down.</summary>
+    public void Dispose()
+    {
+        try
+        {
+            _writer?.Dispose();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
+        {
+            // The log is best effort.
+        }
+    }
 }

@@ -47,6 +47,11 @@ public static class Log
         foreach (var sink in sinks) sink.Write(level, message);
     }
 
-    public static bool TryParseLevel(string? text, out LogLevel level) =>
-        Enum.TryParse(text, ignoreCase: true, out level);
+    /// <summary>A level by its name ("Debug", "warning"...); a number or an unknown name is refused.</summary>
+    public static bool TryParseLevel(string? text, out LogLevel level)
+    {
+        level = LogLevel.Info;
+        if (string.IsNullOrWhiteSpace(text) || !char.IsLetter(text.Trim()[0])) return false;
+        return Enum.TryParse(text.Trim(), ignoreCase: true, out level) && Enum.IsDefined(level);
+    }
 }

@@ -1,8 +1,8 @@
 namespace Kelmon.Host.Saving;
 
 /// <summary>
-/// A component whose state goes into the world file as one JSON string under a stable key set by
-/// scene code. <see cref="OnLoad"/> runs once, after the creation and enable calls of its batch and
+/// A component whose state goes into the save as one JSON record (kept as a JSON value in the
+/// save file) under a stable key set by scene code. <see cref="OnLoad"/> runs once, after the creation and enable calls of its batch and
 /// before it starts; it is not called when no record exists.
 /// </summary>
 public interface ISaveable

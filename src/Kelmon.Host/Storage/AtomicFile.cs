@@ -26,6 +26,17 @@ public static class AtomicFile
     /// </summary>
     public static bool TryWrite(string path, ReadOnlySpan<byte> bytes)
     {
+        if (TryWrite(path, bytes, out var error)) return true;
+        Log.Error($"[Storage] could not write {path}: {error}");
+        return false;
+    }
+
+    /// <summary>
+    /// Replaces the file at <paramref name="path"/> with <paramref name="bytes"/>; on failure the
+    /// previous file is left as it was and <paramref name="error"/> says why (nothing is logged).
+    /// </summary>
+    public static bool TryWrite(string path, ReadOnlySpan<byte> bytes, out string error)
+    {
         string tmp = TempPathFor(path);
         try
         {
@@ -42,11 +53,12 @@ public static class AtomicFile
             }
 
             File.Move(tmp, path, overwrite: true);
+            error = "";
             return true;
         }
         catch (Exception e)
         {
-            Log.Error($"[Storage] could not write {path}: {e.GetType().Name}: {e.Message}");
+            error = Reason(path, e);
             TryDelete(tmp);
             return false;
         }
@@ -90,6 +102,19 @@ public static class AtomicFile
     }
 
     internal static string TempPathFor(string path) => path + ".tmp";
+
+    /// <summary>Why a write failed, in words a player can act on, with the system's own message.</summary>
+    internal static string Reason(string path, Exception e)
+    {
+        var folder = Path.GetDirectoryName(Path.GetFullPath(path));
+        return e switch
+        {
+            UnauthorizedAccessException => $"the folder {folder} cannot be written ({e.Message})",
+            IOException when e.HResult == 28 || e.Message.Contains("No space left", StringComparison.OrdinalIgnoreCase) => $"the disk holding {folder} is full",
+            IOException when e.HResult == 30 || e.Message.Contains("Read-only file system", StringComparison.OrdinalIgnoreCase) => $"the folder {folder} is on a read-only disk",
+            _ => $"{e.GetType().Name}: {e.Message}",
+        };
+    }
 
     private static void TryDelete(string path)
     {

@@ -6,9 +6,11 @@ namespace Kelmon.Host.Storage;
 
 /// <summary>
 /// Small typed key-value store for player preferences. Each key holds an int, a float or a
-/// string and keeps that kind: asking for another kind gives the default. The whole store lives
-/// in one JSON file of the form <c>{"ints":{...},"floats":{...},"strings":{...}}</c>, written
-/// atomically by <see cref="Flush"/> and only when something changed.
+/// string and keeps that kind: asking for another kind gives the default. Its form is
+/// <c>{"ints":{...},"floats":{...},"strings":{...}}</c>. The engine's store is part of the save
+/// snapshot (<see cref="Saving.SaveFile"/>): its <see cref="Flush"/> asks for a save. A store opened
+/// on a file of its own writes that file atomically on flush, only when something changed. Reading
+/// salvages: a damaged entry is dropped alone with a warning naming its key.
 /// </summary>
 public sealed class PreferencesStore
 {
@@ -82,12 +84,25 @@ public sealed class PreferencesStore
     }
 
     /// <summary>
-    /// Writes the store when it has unsaved changes. Returns false when the write failed; the
-    /// store then stays dirty so a later flush tries again.
+    /// Set by the engine when the store is part of the save snapshot: a flush then asks for one
+    /// save at the end of the frame (world records and preferences together) in place of writing
+    /// this store alone.
+    /// </summary>
+    public Action? FlushRequested { get; set; }
+
+    /// <summary>
+    /// Writes the store when it has unsaved changes, or asks for a save when the store belongs to
+    /// the save snapshot. Returns false when the write failed; the store then stays dirty so a
+    /// later flush tries again.
     /// </summary>
     public bool Flush()
     {
         if (!IsDirty) return true;
+        if (FlushRequested is { } request)
+        {
+            request();
+            return true;
+        }
         if (FilePath is null)
         {
             IsDirty = false;
@@ -98,20 +113,27 @@ public sealed class PreferencesStore
         return true;
     }
 
+    /// <summary>Called once the snapshot holding this store's current values is on disk.</summary>
+    internal void MarkSaved() => IsDirty = false;
+
     /// <summary>The file form of the store.</summary>
     public string ToJson()
     {
         using var buffer = new MemoryStream();
         using (var writer = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true, Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping }))
-        {
-            writer.WriteStartObject();
-            WriteSection(writer, IntsSection, (w, v) => w.WriteNumberValue((int)v), typeof(int));
-            // Floats are written in their shortest round-trip form, so reading gives the same bits.
-            WriteSection(writer, FloatsSection, (w, v) => w.WriteNumberValue((float)v), typeof(float));
-            WriteSection(writer, StringsSection, (w, v) => w.WriteStringValue((string)v), typeof(string));
-            writer.WriteEndObject();
-        }
+            WriteTo(writer);
         return System.Text.Encoding.UTF8.GetString(buffer.ToArray());
+    }
+
+    /// <summary>Writes the store as one JSON object of its three sections.</summary>
+    public void WriteTo(Utf8JsonWriter writer)
+    {
+        writer.WriteStartObject();
+        WriteSection(writer, IntsSection, (w, v) => w.WriteNumberValue((int)v), typeof(int));
+        // Floats are written in their shortest round-trip form, so reading gives the same bits.
+        WriteSection(writer, FloatsSection, (w, v) => w.WriteNumberValue((float)v), typeof(float));
+        WriteSection(writer, StringsSection, (w, v) => w.WriteStringValue((string)v), typeof(string));
+        writer.WriteEndObject();
     }
 
     private void WriteSection(Utf8JsonWriter writer, string name, Action<Utf8JsonWriter, object> write, Type kind)
@@ -138,66 +160,85 @@ public sealed class PreferencesStore
 
     private void LoadFromFile(string path)
     {
-        string? text = AtomicFile.TryReadText(path);
-        if (text is null) return;
-
-        if (TryParse(text, _values, out string problem)) return;
-
-        _values.Clear();
-        string? aside = AtomicFile.MoveAside(path);
-        Log.Warning(aside is null
-            ? $"[Prefs] {path} does not parse ({problem}) and could not be moved aside; starting with empty preferences"
-            : $"[Prefs] {path} does not parse ({problem}); kept it as {aside} and started with empty preferences");
-    }
-
-    /// <summary>Reads the file form into <paramref name="into"/>; any deviation from the shape rejects the whole file.</summary>
-    private static bool TryParse(string text, Dictionary<string, object> into, out string problem)
-    {
+        byte[] bytes;
         try
         {
-            using var doc = JsonDocument.Parse(text);
-            var root = doc.RootElement;
-            if (root.ValueKind != JsonValueKind.Object)
+            if (!File.Exists(path)) return;
+            bytes = File.ReadAllBytes(path);
+        }
+        catch (Exception e)
+        {
+            Log.Error($"[Storage] could not read {path}: {e.GetType().Name}: {e.Message}");
+            return;
+        }
+        try
+        {
+            using var doc = JsonDocument.Parse(JsonNonFinite.AsNull(bytes));
+            if (doc.RootElement.ValueKind == JsonValueKind.Object)
             {
-                problem = "the top level is not an object";
-                return false;
+                Load(doc.RootElement, path);
+                return;
             }
-            foreach (var section in root.EnumerateObject())
-            {
-                if (section.Name is not (IntsSection or FloatsSection or StringsSection))
-                {
-                    Log.Warning($"[Prefs] ignoring unknown section '{section.Name}'");
-                    continue;
-                }
-                if (section.Value.ValueKind != JsonValueKind.Object)
-                {
-                    problem = $"section '{section.Name}' is not an object";
-                    return false;
-                }
-                foreach (var entry in section.Value.EnumerateObject())
-                {
-                    object? value = ReadEntry(section.Name, entry.Value);
-                    if (value is null)
-                    {
-                        problem = $"'{section.Name}.{entry.Name}' holds {entry.Value.ValueKind}, which is not a valid value there";
-                        return false;
-                    }
-                    if (!into.TryAdd(entry.Name, value))
-                    {
-                        problem = $"key '{entry.Name}' appears more than once";
-                        return false;
-                    }
-                }
-            }
-            problem = "";
-            return true;
+            KeepAside(path, "the top level is not an object");
         }
         catch (JsonException e)
         {
-            problem = e.Message;
-            return false;
+            KeepAside(path, e.Message);
         }
     }
+
+    private void KeepAside(string path, string problem)
+    {
+        _values.Clear();
+        string? aside = AtomicFile.MoveAside(path);
+        Log.Warning(aside is null
+            ? $"[Prefs] {path} is not JSON ({problem}) and could not be moved aside; starting with empty preferences"
+            : $"[Prefs] {path} is not JSON ({problem}); kept it as {aside} and started with empty preferences");
+    }
+
+    /// <summary>
+    /// Reads the sections of <paramref name="root"/> into the store, entry by entry: an entry of
+    /// the wrong kind, out of range or repeated is dropped with one warning naming its key, and
+    /// the rest is kept. Nothing read is dirty.
+    /// </summary>
+    public void Load(JsonElement root, string source)
+    {
+        _values.Clear();
+        IsDirty = false;
+        if (root.ValueKind != JsonValueKind.Object)
+        {
+            Log.Warning($"[Prefs] the preferences in {source} are {root.ValueKind}, not an object; starting with empty preferences");
+            return;
+        }
+        foreach (var section in root.EnumerateObject())
+        {
+            if (section.Name is not (IntsSection or FloatsSection or StringsSection))
+            {
+                Log.Warning($"[Prefs] ignoring unknown section '{section.Name}' in {source}");
+                continue;
+            }
+            if (section.Value.ValueKind != JsonValueKind.Object)
+            {
+                Log.Warning($"[Prefs] section '{section.Name}' in {source} is {section.Value.ValueKind}, not an object; its entries are dropped");
+                continue;
+            }
+            foreach (var entry in section.Value.EnumerateObject())
+            {
+                object? value = ReadEntry(section.Name, entry.Value);
+                if (value is null)
+                    Log.Warning($"[Prefs] dropped '{section.Name}.{entry.Name}' from {source}: {Describe(entry.Value)} is not a valid value there");
+                else if (!_values.TryAdd(entry.Name, value))
+                    Log.Warning($"[Prefs] dropped '{section.Name}.{entry.Name}' from {source}: the key appears more than once");
+            }
+        }
+    }
+
+    private static string Describe(JsonElement value) => value.ValueKind switch
+    {
+        JsonValueKind.Null => "null (or NaN/Infinity)",
+        JsonValueKind.Number or JsonValueKind.String => value.GetRawText().Length <= 40 ? value.GetRawText() : value.ValueKind.ToString(),
+        _ => value.ValueKind.ToString(),
+    };
 
     private static object? ReadEntry(string section, JsonElement value) => section switch
     {

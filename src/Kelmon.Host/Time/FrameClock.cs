@@ -39,6 +39,14 @@ public sealed class FrameClock
 
     public DateTime UtcNow => _clock.UtcNow;
 
+    /// <summary>A frame in the background: no time passes for the game, and the next frame starts from now.</summary>
+    internal void HoldStill()
+    {
+        _lastReal = _clock.RealSeconds;
+        DeltaTime = 0;
+        UnscaledDeltaTime = 0;
+    }
+
     internal void BeginFrame()
     {
         FrameCount++;

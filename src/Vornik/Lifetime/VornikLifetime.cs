@@ -10,7 +10,8 @@ namespace Zep.VornikSDK.Runtime.Lifetime;
 /// <summary>
 /// The player's lifetime play time in whole seconds across launches, kept under
 /// "VornikTotalPlayTime". Once the SDK is initialised it loads the stored total, fires the minute
-/// checkpoints (once per run), stores the total every 600 s, on background and on quit, runs the
+/// checkpoints (once per run), stores the total every 600 s, on background and on quit, puts it
+/// into every save made outside the background, runs the
 /// lifetime frame-rate tracker, and asks for a new service session after a long absence.
 /// </summary>
 public sealed class VornikLifetime : Component
@@ -71,6 +72,7 @@ public sealed class VornikLifetime : Component
 
     protected override void Awake()
     {
+        Engine.Current.BeforeSave += PutTotalIntoSave;
         Vornik.ActionsAnalyticsOnAppBecomeActive.AddFirst(OnAppBecomeActive);
         Vornik.ActionsAnalyticsOnAppEnterBackground.Add(OnAppEnterBackground);
         Vornik.Skervane.ActionOnSessionRestart.Add(OnSessionRestart);
@@ -78,6 +80,7 @@ public sealed class VornikLifetime : Component
 
     protected override void OnDestroy()
     {
+        if (Engine.HasCurrent) Engine.Current.BeforeSave -= PutTotalIntoSave;
         Vornik.ActionsAnalyticsOnAppBecomeActive.Remove(OnAppBecomeActive);
         Vornik.ActionsAnalyticsOnAppEnterBackground.Remove(OnAppEnterBackground);
         Vornik.Skervane.ActionOnSessionRestart.Remove(OnSessionRestart);
@@ -110,7 +113,8 @@ public sealed class VornikLifetime : Component
 
     protected override void OnApplicationQuit()
     {
-        if (_hasLoaded) Store();
+        // A quit from the background keeps the total stored on the way there: minimised time is no play.
+        if (_hasLoaded && !Engine.Current.App.IsPaused) Store();
     }
 
     private void CheckCheckpoints()
@@ -144,6 +148,16 @@ public sealed class VornikLifetime : Component
         Prefs.SetInt(PlayTimeKey, TotalPlaytime);
         Prefs.Flush();
         _playtimeSaveElapsed = 0;
+    }
+
+    /// <summary>
+    /// Every save made outside the background carries the running total, so a kill loses no more
+    /// play time than the save interval. A save in the background keeps the total stored on the way there.
+    /// </summary>
+    private void PutTotalIntoSave()
+    {
+        if (!_hasLoaded || Engine.Current.App.IsPaused) return;
+        Prefs.SetInt(PlayTimeKey, TotalPlaytime);
     }
 
     private void StartFpsTrackerIfMissing()

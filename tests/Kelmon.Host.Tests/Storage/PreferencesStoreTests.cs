@@ -132,11 +132,7 @@ public sealed class PreferencesStoreTests : IDisposable
     [InlineData("this is not json")]
     [InlineData("{\"ints\":{\"a\":1")]
     [InlineData("[1,2,3]")]
-    [InlineData("{\"ints\":{\"a\":\"one\"}}")]
-    [InlineData("{\"floats\":{\"a\":1e999}}")]
-    [InlineData("{\"ints\":{\"a\":1},\"strings\":{\"a\":\"twice\"}}")]
-    [InlineData("{\"strings\":[]}")]
-    public void FileThatDoesNotParseIsMovedAsideAndAFreshStoreStarts(string broken)
+    public void FileThatIsNotAJsonObjectIsMovedAsideAndAFreshStoreStarts(string broken)
     {
         File.WriteAllText(_path, broken);
 
@@ -153,6 +149,31 @@ public sealed class PreferencesStoreTests : IDisposable
         store.SetInt("SessionCount", 1);
         Assert.True(store.Flush());
         Assert.Equal(1, new PreferencesStore(_path).GetInt("SessionCount"));
+    }
+
+    /// <summary>A damaged entry costs that entry: one warning names it, and every other entry is kept.</summary>
+    [Theory]
+    [InlineData("""{"ints":{"Tutorial":1},"floats":{"Money":"lots","Gem":2.5},"strings":{"Label":"NaN or Infinity"}}""", "floats.Money")]
+    [InlineData("""{"ints":{"Tutorial":1},"floats":{"Money":1e39,"Gem":2.5},"strings":{"Label":"NaN or Infinity"}}""", "floats.Money")]
+    [InlineData("""{"ints":{"Tutorial":1},"floats":{"Money":NaN,"Gem":2.5},"strings":{"Label":"NaN or Infinity"}}""", "floats.Money")]
+    [InlineData("""{"ints":{"Tutorial":1},"floats":{"Gem":2.5,"Money":-Infinity},"strings":{"Label":"NaN or Infinity"}}""", "floats.Money")]
+    [InlineData("""{"ints":{"Tutorial":1,"SessionCount":"many"},"floats":{"Gem":2.5},"strings":{"Label":"NaN or Infinity"}}""", "ints.SessionCount")]
+    [InlineData("""{"ints":{"SessionCount":2147483648,"Tutorial":1},"floats":{"Gem":2.5},"strings":{"Label":"NaN or Infinity"}}""", "ints.SessionCount")]
+    [InlineData("""{"ints":{"Tutorial":1,"SessionCount":1.5},"floats":{"Gem":2.5},"strings":{"Label":"NaN or Infinity"}}""", "ints.SessionCount")]
+    [InlineData("""{"ints":{"Tutorial":1},"floats":{"Gem":2.5},"strings":{"Label":"NaN or Infinity","CurrentDate":19400101}}""", "strings.CurrentDate")]
+    [InlineData("""{"ints":{"Tutorial":1,"Label":3},"floats":{"Gem":2.5},"strings":{"Label":"NaN or Infinity"}}""", "strings.Label")]
+    [InlineData("""{"ints":{"Tutorial":1},"floats":{"Gem":2.5},"strings":{"Label":"NaN or Infinity"},"extra":[]}""", "'extra'")]
+    public void ADamagedEntryIsDroppedWithOneWarningNamingItAndTheRestIsKept(string file, string named)
+    {
+        File.WriteAllText(_path, file);
+
+        var store = new PreferencesStore(_path);
+
+        Assert.Contains(named, Assert.Single(_log.Warnings));
+        Assert.Equal((1, 2.5f), (store.GetInt("Tutorial"), store.GetFloat("Gem")));
+        Assert.True(store.HasKey("Label"));
+        Assert.False(store.HasKey("Money") || store.HasKey("SessionCount") || store.HasKey("CurrentDate"));
+        Assert.True(File.Exists(_path));
     }
 
     [Fact]

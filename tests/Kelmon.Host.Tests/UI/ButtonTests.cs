@@ -20,6 +20,23 @@ public class ButtonTests : UiTest
     }
 
     [Fact]
+    public void A_press_and_release_within_one_frame_make_one_tap_and_a_second_one_another()
+    {
+        var button = ButtonAt(NewCanvas(), 100, 100, 400, 200);
+        var clicks = CountClicks(button);
+        for (var i = 1; i <= 2; i++)
+        {
+            Input.PressAt(new Vector2(200, 200));
+            Input.Release();
+            Step();
+            Assert.Equal(i, clicks());
+            Assert.False(button.IsPressed);
+            Step();
+            Assert.Equal(i, clicks());
+        }
+    }
+
+    [Fact]
     public void A_drag_that_starts_on_a_button_in_a_scroll_view_scrolls_and_does_not_click()
     {
         var scroll = UiFactory.ScrollView("List", NewCanvas().Owner, out var content);

@@ -12,6 +12,7 @@ public class DeviceIdTests : SdkTest
         var first = VornikDeviceId.DeviceUniqueIdentifier;
         Assert.True(Guid.TryParseExact(first, "D", out _));
         Assert.Equal(first, Prefs.GetString(VornikDeviceId.PreferenceKey));
+        Host.Step();
         Assert.False(Prefs.IsDirty);
 
         Relaunch();

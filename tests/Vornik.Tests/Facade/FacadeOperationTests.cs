@@ -135,6 +135,7 @@ public class FacadeOperationTests : SdkTest
         Assert.Equal(new[] { "RV_LoyaltyRV", "RV_StoreGemAdButton" }, forwarded);
         Assert.True(cache.HasRewardedShowed);
         Assert.Equal(1, Prefs.GetInt(VornikCache.RewardedShowedKey));
+        Host.Step();
         Assert.False(Prefs.IsDirty);
     }
 

@@ -87,6 +87,30 @@ public class LifetimeTests : SdkTest
         Assert.Equal(70, Prefs.GetInt(VornikLifetime.PlayTimeKey));
     }
 
+    /// <summary>Minimised time is no play: it reaches neither the total, nor a checkpoint, nor a save.</summary>
+    [Fact]
+    public void ThirtyStoredTenPlayedAndSevenHundredMinimisedMakeFortyWithNoCheckpoint()
+    {
+        Launch(storedSeconds: 30);
+        Host.Play(10);
+        Engine.Persist("interval");
+        Assert.Equal(40, Prefs.GetInt(VornikLifetime.PlayTimeKey));
+
+        Engine.App.SetPaused(true);
+        Host.Play(700);
+        Engine.Persist("interval");
+        Assert.Equal(40, Prefs.GetInt(VornikLifetime.PlayTimeKey));
+        Engine.App.SetPaused(false);
+        Host.Step();
+
+        Assert.Equal(40, VornikLifetime.TotalPlaytime);
+        Assert.Empty(_minutes);
+        Engine.App.SetPaused(true);
+        Engine.App.Quit();
+        Host.Step();
+        Assert.Equal(40, Prefs.GetInt(VornikLifetime.PlayTimeKey));
+    }
+
     [Fact]
     public void NothingIsLoadedOrStoredBeforeTheSdkIsInitialised()
     {

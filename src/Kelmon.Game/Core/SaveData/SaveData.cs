@@ -200,7 +200,13 @@ public static partial class SaveData
     }
 
     /// <summary>Counts this launch. Runs once per launch, before the first scene is built.</summary>
-    public static void IncrementSessionCount() => Prefs.SetInt(SessionCountKey, Prefs.GetInt(SessionCountKey) + 1);
+    /// <summary>Counts this launch (saturating, never wrapping) and saves at once, so no launch goes uncounted.</summary>
+    public static void IncrementSessionCount()
+    {
+        var count = Math.Max(0, Prefs.GetInt(SessionCountKey));
+        Prefs.SetInt(SessionCountKey, count == int.MaxValue ? count : count + 1);
+        Prefs.Flush();
+    }
 
     // ---- keyed helpers ----
 

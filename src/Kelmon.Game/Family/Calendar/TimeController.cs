@@ -26,9 +26,6 @@ public sealed class TimeController : SingletonBehaviour<TimeController>
     /// <summary>The date of a fresh calendar.</summary>
     public static readonly DateTime StartDate = new(1940, 1, 1, 0, 0, 0, DateTimeKind.Unspecified);
 
-    /// <summary>The date used when the stored one cannot be read.</summary>
-    public static readonly DateTime UnreadableDate = new(600, 1, 1, 0, 0, 0, DateTimeKind.Unspecified);
-
     public DateTime currentDate = StartDate;
 
     /// <summary>Unpaused seconds per game day; a value that is not positive reads as 2.</summary>
@@ -162,11 +159,17 @@ public sealed class TimeController : SingletonBehaviour<TimeController>
         Prefs.SetString(CurrentDateKey, FormatDate(currentDate));
     }
 
-    /// <summary>The stored game date, or 0600-01-01 when the stored text is not a date.</summary>
+    /// <summary>
+    /// The stored game date. A text that is not a date, or a date with no next day, starts the
+    /// calendar again at <see cref="StartDate"/> with a warning.
+    /// </summary>
     public static DateTime ReadStoredDate()
     {
         var text = Prefs.GetString(CurrentDateKey, FormatDate(StartDate));
-        return DateTime.TryParse(text, CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind, out var date) ? date : UnreadableDate;
+        if (DateTime.TryParse(text, CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind, out var date) && date.Date < DateTime.MaxValue.Date)
+            return date;
+        Log.Warning($"[TimeController] the stored \"{CurrentDateKey}\" \"{text}\" is not a date the calendar can go on from; starting at {FormatDate(StartDate)}");
+        return StartDate;
     }
 
     /// <summary>The stored form of a date: ISO 8601 round-trip text, for example 1940-01-02T00:00:00.0000000.</summary>

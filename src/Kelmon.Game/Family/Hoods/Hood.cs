@@ -400,11 +400,11 @@ public class Hood : Component, ISaveable
         isFreeHood = data.IsFreeHood;
         isLocked = data.IsLocked;
         mainEnemy = data.IsMainEnemy;
-        totalCrew = Finite(data.TotalCrew);
-        totalMoney = Finite(data.TotalMoney);
+        totalCrew = HoodBounds.Amount(data.TotalCrew);
+        totalMoney = HoodBounds.Amount(data.TotalMoney);
         totalLoyality = Math.Clamp(float.IsFinite(data.TotalLoyality) ? data.TotalLoyality : 0f, 0f, 100f);
-        incomePerSecond = float.IsFinite(data.IncomePerSecond) ? data.IncomePerSecond : 0f;
-        crewPerSecond = float.IsFinite(data.CrewPerSecond) ? data.CrewPerSecond : 0f;
+        incomePerSecond = HoodBounds.Rate(data.IncomePerSecond, incomePerSecond);
+        crewPerSecond = HoodBounds.Rate(data.CrewPerSecond, crewPerSecond);
         hasMetBefore = data.HasMetBefore;
         hasBeenConqueredBefore = data.HasBeenConqueredBefore;
         isLoaded = true;
@@ -452,6 +452,4 @@ public class Hood : Component, ISaveable
             if (person.Id == id) return person;
         return null;
     }
-
-    private static double Finite(double value) => double.IsFinite(value) ? value : 0;
 }

@@ -16,8 +16,9 @@ public sealed class HoodSaveData
     public double TotalCrew;
     public double TotalMoney;
     public float TotalLoyality;
-    public float IncomePerSecond;
-    public float CrewPerSecond;
+    // A rate missing from the record (or unreadable) reads NaN, so the content's rate is kept.
+    public float IncomePerSecond = float.NaN;
+    public float CrewPerSecond = float.NaN;
     public bool HasMetBefore;
     public bool HasBeenConqueredBefore;
 }

@@ -20,7 +20,7 @@ namespace KelmonGame.TreeSystem;
 /// new game, the godfather lookup, the tree's layout and drawing, its edits and its world record.
 /// Everything else reaches the family through <see cref="SingletonBehaviour{T}.Instance"/>.
 /// </summary>
-public sealed class TreeManager : SingletonBehaviour<TreeManager>, ISaveable
+public sealed class TreeManager : SingletonBehaviour<TreeManager>, IStreamedSaveable
 {
     public const string RecordKey = "FamilyTree";
 
@@ -196,6 +196,8 @@ public sealed class TreeManager : SingletonBehaviour<TreeManager>, ISaveable
     public string SaveKey => RecordKey;
 
     public string OnSave() => TreeRecord.Save(this);
+
+    public void WriteRecord(System.Text.Json.Utf8JsonWriter writer) => TreeRecord.Write(this, writer);
 
     public void OnLoad(string record) => TreeRecord.Load(this, record);
 

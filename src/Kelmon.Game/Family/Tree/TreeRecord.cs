@@ -24,13 +24,25 @@ public static class TreeRecord
     /// <summary>The record of every person in <see cref="TreeManager.persons"/>, in order.</summary>
     public static string Save(TreeManager tree)
     {
+        var buffer = new System.Buffers.ArrayBufferWriter<byte>();
+        using (var writer = new Utf8JsonWriter(buffer)) Write(tree, writer);
+        return System.Text.Encoding.UTF8.GetString(buffer.WrittenSpan);
+    }
+
+    /// <summary>
+    /// Writes the record of <see cref="Save"/> straight into <paramref name="writer"/>. Compiled
+    /// at full optimisation from the first call, so the first save of a launch costs no more than a later one.
+    /// </summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
+    public static void Write(TreeManager tree, Utf8JsonWriter writer)
+    {
         // Generations come from the links, so a tree that was never laid out (before the welcome
         // panel's choice) is saved as right as one that was.
         var generations = GenerationsOf(tree);
         var items = new List<PersonSaveData>(tree.persons.Count);
         foreach (var person in tree.persons)
             items.Add(Entry(tree, person, generations.TryGetValue(person, out var g) ? g : person.Generation));
-        return JsonRecord.ToJson(new SerializationWrapper<PersonSaveData> { Items = items });
+        JsonSerializer.Serialize(writer, new SerializationWrapper<PersonSaveData> { Items = items }, TreeRecordJson.Default.SerializationWrapperPersonSaveData);
     }
 
     /// <summary>
@@ -120,6 +132,7 @@ public static class TreeRecord
         return map;
     }
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     private static PersonSaveData Entry(TreeManager tree, Person person, int generation)
     {
         var colour = person.bgColor;
@@ -134,22 +147,37 @@ public static class TreeRecord
             IsInTraining = false,
             trainingEndDate = 0,
             IsPrisoner = person.isPrisoner,
-            PrisonRemainDays = person.prisonRemainDays,
+            PrisonRemainDays = Finite(person.prisonRemainDays),
             Generation = generation,
             PartnerId = person.Partner?.Id ?? "",
             ParentId = person.Parent?.Id ?? "",
-            ChildrenIds = person.Children.Where(c => c != null).Select(c => c.Id).ToList(),
+            ChildrenIds = ChildIds(person),
             isFake = person.IsFake,
-            StatSheet = person.StatSheet?.Copy() ?? new StatSheet(),
+            StatSheet = FiniteCopy(person.StatSheet),
             Job = "",
             JobKey = person.Job?.id ?? "",
-            PositionX = person.Position.X,
-            PositionY = person.Position.Y,
+            PositionX = Finite(person.Position.X),
+            PositionY = Finite(person.Position.Y),
             bgColor = new ColorRecord { r = colour.R / 255f, g = colour.G / 255f, b = colour.B / 255f, a = colour.A / 255f },
             PortraitIndex = PortraitIndex(tree, person),
             isSpecial = person.isSpecial,
         };
     }
+
+    private static List<string> ChildIds(Person person)
+    {
+        var ids = new List<string>(person.Children.Count);
+        foreach (var child in person.Children)
+            if (child != null) ids.Add(child.Id);
+        return ids;
+    }
+
+    // The record holds finite numbers only (a reading would turn anything else into 0 anyway).
+    private static float Finite(float value) => float.IsFinite(value) ? value : 0f;
+
+    private static StatSheet FiniteCopy(StatSheet? sheet) => sheet == null
+        ? new StatSheet()
+        : new StatSheet(Finite(sheet.IQPower), Finite(sheet.InfluencePower), Finite(sheet.MusclePower), Finite(sheet.IncomePerSecond), Finite(sheet.CrewPerSecond));
 
     private static int PortraitIndex(TreeManager tree, Person person)
     {
@@ -176,7 +204,7 @@ public static class TreeRecord
         Finite(ref sheet.IncomePerSecond);
         Finite(ref sheet.CrewPerSecond);
 
-        var person = tree.CreatePerson(data.Name, Degree.None, Gender.Male, data.Age, null, sheet, job, isFake: false);
+        var person = tree.CreatePerson(data.Name, Degree.None, Gender.Male, Math.Max(0, data.Age), null, sheet, job, isFake: false);
         if (!string.IsNullOrEmpty(data.Id)) person.Id = data.Id;
         else Log.Warning($"[TreeRecord] an entry of the family record has no id; {person.Name} was given {person.Id}");
         person.isPrisoner = data.IsPrisoner;

@@ -191,5 +191,24 @@ public class SaveDataTests : CoreTest
         Assert.Equal(2, SaveData.SessionCount);
     }
 
+    /// <summary>The launch is saved as soon as it is counted: a kill after the first frame keeps it. The count saturates.</summary>
+    [Theory]
+    [InlineData(null, 1)]
+    [InlineData(-4, 1)]
+    [InlineData(41, 42)]
+    [InlineData(int.MaxValue, int.MaxValue)]
+    public void TheLaunchIsCountedSavedAtOnceAndNeverWraps(int? stored, int expected)
+    {
+        if (stored is { } s) Engine.Prefs.SetInt(SaveData.SessionCountKey, s);
+        Engine.Persist("seed");
+        Relaunch();
+        Scene(0, _ => { });
+        Engine.BeforeFirstScene += SaveData.IncrementSessionCount;
+        Engine.Boot();
+        Host.Step();
+        Relaunch();
+        Assert.Equal(expected, SaveData.SessionCount);
+    }
+
     private static void CoreStaticsReset() => KelmonGame.CoreStatics.ResetForTests();
 }

@@ -57,13 +57,20 @@ public class TimeControllerTests : CoreTest
         Assert.Equal(new DateTime(1940, 1, 2), clock.currentDate);
     }
 
-    [Fact]
-    public void AStoredTextThatIsNotADateRestartsAt0600()
+    [Theory]
+    [InlineData("the day after tomorrow")]
+    [InlineData("yesterday")]
+    [InlineData("9999-12-31T00:00:00.0000000")]
+    public void AStoredDateThatCannotGoOnStartsAt1940WithAWarningAndDaysStillPass(string stored)
     {
-        Prefs.SetString(TimeController.CurrentDateKey, "the day after tomorrow");
-        var clock = Calendar();
+        Prefs.SetString(TimeController.CurrentDateKey, stored);
+        var clock = Calendar(0.05f);
         Host.Step();
-        Assert.Equal(new DateTime(600, 1, 1), clock.currentDate);
+        Assert.Equal(TimeController.StartDate, clock.currentDate);
+        Assert.Contains(Logged.At(Kelmon.Host.Logging.LogLevel.Warning), w => w.Contains("CurrentDate") && w.Contains(stored));
+
+        Host.Play(0.1);
+        Assert.InRange(clock.currentDate, new DateTime(1940, 1, 2), new DateTime(1940, 1, 3));
     }
 
     [Theory]

@@ -22,6 +22,23 @@ public class EconomyPlayTests : EconomyTest
     }
 
     [Fact]
+    public void InTheBackgroundNoTickAndNoDayPass()
+    {
+        KelmonGame.Calendar.TimeController? clock = null;
+        var parts = BootEconomy(_ => clock = new Kelmon.Host.Core.SceneObject("Clock").AddComponent<KelmonGame.Calendar.TimeController>());
+        Host.Play(10);
+        var (ticks, date, money) = (parts.Stats!.TickCount, clock!.currentDate, SaveData.Money);
+
+        Engine.App.SetPaused(true);
+        Host.Play(700);
+        Assert.Equal((ticks, date, money), (parts.Stats.TickCount, clock.currentDate, SaveData.Money));
+
+        Engine.App.SetPaused(false);
+        Host.Play(1);
+        Assert.Equal(ticks + 1, parts.Stats.TickCount);
+    }
+
+    [Fact]
     public void ThreeMinutesEarnTheCheapestFreeNeighbourButOneMinuteDoesNot()
     {
         BootEconomy();

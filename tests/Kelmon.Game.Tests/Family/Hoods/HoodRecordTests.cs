@@ -1,4 +1,5 @@
 using System.Numerics;
+using KelmonGame.Economy;
 using KelmonGame.Hoods;
 using KelmonGame.RewardSystem;
 using KelmonGame.Saving;
@@ -55,6 +56,70 @@ public class HoodRecordTests : EconomyTest
         Assert.Equal(16_777_217.5, parts.Hoods["hood-mulberry"].totalMoney);
         // the member whose map area is not revealed yet stays in its family
         Assert.Equal(new[] { "hood-greenpoint", "hood-williamsburg", "hood-bushwick" }, group.hoods.Select(h => h.Id));
+    }
+
+    private void EditSavedRecord(string key, Func<string, string> edit)
+    {
+        var path = Path.Combine(DataDir, Kelmon.Host.Saving.SaveFile.FileName);
+        var root = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(path))!;
+        var world = root["world"]!.AsObject();
+        var text = edit(world[key]!.ToJsonString());
+        // Bare NaN and Infinity are what other writers leave; .NET's own parser refuses them.
+        File.WriteAllText(path, root.ToJsonString().Replace(world[key]!.ToJsonString(), text));
+    }
+
+    /// <summary>Stored amounts are read within 0..MoneyMax and finite; a stored rate that is not takes the content's.</summary>
+    [Theory]
+    [InlineData("TotalMoney", "-1000000", "money", 0.0)]
+    [InlineData("TotalMoney", "1e300", "money", StatsManager.MoneyMax)]
+    [InlineData("TotalMoney", "NaN", "money", 0.0)]
+    [InlineData("TotalCrew", "-Infinity", "crew", 0.0)]
+    [InlineData("TotalCrew", "1e300", "crew", StatsManager.MoneyMax)]
+    [InlineData("IncomePerSecond", "1e30", "income", double.NaN)]
+    [InlineData("IncomePerSecond", "Infinity", "income", double.NaN)]
+    [InlineData("IncomePerSecond", "-3", "income", double.NaN)]
+    [InlineData("CrewPerSecond", "NaN", "crew rate", double.NaN)]
+    public void ADamagedHoodAmountOrRateIsReadWithinBounds(string field, string stored, string value, double expected)
+    {
+        var parts = BootEconomy();
+        var hood = parts.Hoods["hood-greenpoint"];
+        var content = (income: hood.incomePerSecond, crewRate: hood.crewPerSecond);
+        var other = parts.Hoods["hood-mulberry"].totalMoney;
+        Engine.App.Quit();
+        Host.Step();
+        EditSavedRecord("Hood/hood-greenpoint", record =>
+            System.Text.RegularExpressions.Regex.Replace(record, $"\"{field}\":[^,}}]+", $"\"{field}\":{stored}"));
+        Relaunch();
+
+        parts = BootEconomy();
+        hood = parts.Hoods["hood-greenpoint"];
+        var read = value switch
+        {
+            "money" => hood.totalMoney,
+            "crew" => hood.totalCrew,
+            "income" => hood.incomePerSecond,
+            _ => hood.crewPerSecond,
+        };
+        var want = !double.IsNaN(expected) ? expected : value == "income" ? content.income : content.crewRate;
+        Assert.Equal(want, read, 3);
+        Assert.Equal(other, parts.Hoods["hood-mulberry"].totalMoney, 3);
+        Assert.True(double.IsFinite(SaveData.Money));
+    }
+
+    [Fact]
+    public void AFamilyRecordThatIsNotAnObjectCostsTheFamilyAloneAndTheHoodsComeBack()
+    {
+        var parts = BootEconomy();
+        parts.Hoods["hood-greenpoint"].totalMoney = 1234.5;
+        Engine.App.Quit();
+        Host.Step();
+        EditSavedRecord(KelmonGame.TreeSystem.TreeManager.RecordKey, _ => "5");
+        Relaunch();
+
+        parts = BootEconomy();
+        Assert.Equal(1234.5, parts.Hoods["hood-greenpoint"].totalMoney);
+        Assert.NotEmpty(parts.Tree!.persons);
+        Assert.False(parts.Tree.isLoaded);
     }
 
     [Fact]

@@ -283,6 +283,14 @@ public class TreeRecordTests : FamilyTest
     }
 
     [Fact]
+    public void AnAgeBelowZeroReadsZero()
+    {
+        var tree = BareTree();
+        tree.OnLoad("""{"Items":[{"Id":"root","Name":"Don","Age":-5,"Gender":1,"Degree":1,"PortraitIndex":0}]}""");
+        Assert.Equal(0, tree.persons[0].Age);
+    }
+
+    [Fact]
     public void AnUnreadableRecordIsKeptInTheDataFolder()
     {
         var tree = BareTree();

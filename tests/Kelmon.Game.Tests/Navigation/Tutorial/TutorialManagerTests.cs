@@ -216,6 +216,7 @@ public class TutorialManagerTests : TutorialTest
         Assert.Equal(new[] { "started Main", "bus", "closed Main", "bus" }, Events);
 
         Engine.Prefs.Flush();
+        Host.Step();
         Relaunch();
         Boot(new[] { Data("Main", Probe("m")) });
         Assert.False(Manager.HasActiveTutorial);
