@@ -15,6 +15,8 @@ public sealed class CommandLine
           --gallery             show every widget, ease and icon on one screen
           --grant KEY:AMOUNT    developer aid: pay a reward as flying icons when the game scene starts
                                 (repeatable; e.g. --grant Money:500 --grant Gem:5)
+          --tap X,Y@SECONDS     developer aid: tap the window at (X, Y) pixels once SECONDS of the run have passed,
+                                as a real press and release (repeatable; e.g. --tap 270,1100@6)
           --help                show this text
 
         """ + "\n" + ExitCodes.Table;
@@ -27,6 +29,7 @@ public sealed class CommandLine
     public bool Help { get; private set; }
     public List<KeyValuePair<string, string>> Prefs { get; } = new();
     public List<KelmonGame.Economy.DeveloperGrant> Grants { get; } = new();
+    public List<Kelmon.Host.Input.PlannedTap> Taps { get; } = new();
 
     /// <summary>Parses the arguments; returns null and an error text when they are wrong.</summary>
     public static CommandLine? Parse(IReadOnlyList<string> args, out string error)
@@ -62,6 +65,10 @@ public sealed class CommandLine
                         break;
                     case "--grant": cl.Grants.Add(KelmonGame.Economy.DeveloperGrant.Parse(Next())); break;
                     case "--screenshot": cl.Screenshot = Next(); break;
+                    case "--tap":
+                        if (!Kelmon.Host.Input.PlannedTap.TryParse(Next(), out var tap, out var tapError)) throw new FormatException(tapError);
+                        cl.Taps.Add(tap);
+                        break;
                     case "--pref":
                         var pair = Next();
                         var eq = pair.IndexOf('=');

@@ -7,6 +7,7 @@ using Kelmon.App.Gallery;
 using Kelmon.Host.Art;
 using Kelmon.Host.Audio;
 using Kelmon.Host.Headless;
+using Kelmon.Host.Input;
 using Kelmon.Host.Localisation;
 using Kelmon.Host.Logging;
 using Kelmon.Host.Net;
@@ -157,7 +158,7 @@ public static class Launcher
                 engine.Boot();
                 if (manual != null)
                 {
-                    var host = new HeadlessHost(engine, manual);
+                    var host = new HeadlessHost(engine, manual) { Taps = new TapSchedule(cl.Taps) };
                     var started = System.Diagnostics.Stopwatch.StartNew();
                     var code = host.Run(cl.Seconds ?? double.PositiveInfinity);
                     Log.Debug($"[Launcher] headless: {engine.Time.FrameCount} frames in {started.Elapsed.TotalSeconds:0.00} s, " +

@@ -24,6 +24,7 @@ public static class WindowLoop
         engine.Input = window.Input;
         engine.App.RefreshRate = Raylib_cs.Raylib.GetMonitorRefreshRate(Raylib_cs.Raylib.GetCurrentMonitor());
 
+        var taps = new Kelmon.Host.Input.TapSchedule(cl.Taps);
         var limit = cl.Seconds ?? double.PositiveInfinity;
         var start = engine.Clock.RealSeconds;
         var fps = engine.App.TargetFrameRate;
@@ -40,6 +41,12 @@ public static class WindowLoop
             if (engine.App.TargetFrameRate != fps) window.TargetFps = fps = engine.App.TargetFrameRate;
             if (engine.App.VerticalSync != vsync) window.VSync = vsync = engine.App.VerticalSync;
 
+            // A planned tap goes in before the frame's poll, so the frame sees it pressed and released.
+            foreach (var at in taps.Due(elapsed))
+            {
+                window.Input.QueueButton(true, at);
+                window.Input.QueueButton(false, at);
+            }
             window.BeginFrame();
             engine.Frame();
             window.EndFrame();

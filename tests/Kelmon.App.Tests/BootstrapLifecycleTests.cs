@@ -7,6 +7,7 @@ using Kelmon.TestKit;
 using KelmonGame.Content;
 using KelmonGame.Zep;
 using Zep.VornikSDK.Runtime.Adapters.Desktop;
+using Zep.VornikSDK.Runtime.Adapters.Mediation;
 using Zep.VornikSDK.Runtime.Bootstrap;
 using Zep.VornikSDK.Runtime.Config;
 using Zep.VornikSDK.Runtime.Events;
@@ -118,18 +119,24 @@ public class BootstrapLifecycleTests : HostTest
     }
 
     [Fact]
-    public void TheDesktopAdsAnswerOnTheNextFrame()
+    public void WithoutAWindowTheDesktopRewardedAdLoadsShowsItsHouseAdAndPaysOnceItsCountdownHasRunOut()
     {
+        Engine.DrawFrames = false;
         Engine.Boot();
         PlayUntil(() => Sdk.Exists && Sdk.Instance.Initialized);
         var outcomes = new List<string>();
 
         Sdk.Instance.MEDIATION_HasRewarded(() => outcomes.Add("ready"), e => outcomes.Add(e));
-        Sdk.Instance.MEDIATION_ShowRewarded("RV_QARVOption", () => outcomes.Add("watched"), e => outcomes.Add(e));
         Assert.Empty(outcomes);
-        Host.Step();
+        PlayUntil(() => outcomes.Count > 0);
+        Sdk.Instance.MEDIATION_ShowRewarded("RV_QARVOption", () => outcomes.Add("watched"), e => outcomes.Add(e));
+        var shownAt = Clock.RealSeconds;
+        Assert.NotNull(SceneObject.FindFirst<HouseAd>());
+        PlayUntil(() => outcomes.Count > 1);
 
         Assert.Equal(new[] { "ready", "watched" }, outcomes);
+        Assert.InRange(Clock.RealSeconds - shownAt, 5.0 - 1e-6, 5.0 + 3 * HeadlessStep);
+        Assert.Null(SceneObject.FindFirst<HouseAd>());
         Assert.True(Sdk.Instance.GetComponentInChildren<VornikCache>()!.HasRewardedShowed);
     }
 
@@ -155,6 +162,8 @@ public class BootstrapLifecycleTests : HostTest
         var quick = SceneObject.FindFirst<VornikStaticQuickActions>()!;
         Assert.Equal(2, quick.ChecksCompleted);
     }
+
+    private const double HeadlessStep = Kelmon.Host.Headless.HeadlessHost.FrameSeconds;
 
     private static string Value(JsonElement line)
     {

@@ -11,9 +11,11 @@ public class CommandLineTests
         {
             "--headless", "--seconds", "12.5", "--data-dir", "/tmp/x", "--screenshot", "s.png",
             "--pref", "A=1", "--pref", "B=2.5", "--pref", "C=hello=world", "--gallery",
-            "--grant", "Money:500", "--grant", "Gem:5",
+            "--grant", "Money:500", "--grant", "Gem:5", "--tap", "270,1100@6", "--tap", "12.5,0@0.25",
         }, out var error)!;
         Assert.Equal(2, cl.Grants.Count);
+        Assert.Equal(new[] { new Kelmon.Host.Input.PlannedTap(new System.Numerics.Vector2(270f, 1100f), 6), new Kelmon.Host.Input.PlannedTap(new System.Numerics.Vector2(12.5f, 0f), 0.25) },
+            cl.Taps);
         Assert.Equal("", error);
         Assert.True(cl.Headless);
         Assert.True(cl.Gallery);
@@ -32,6 +34,11 @@ public class CommandLineTests
     [InlineData("KEY=VALUE", "--pref", "=1")]
     [InlineData("--grant: ", "--grant", "Money")]
     [InlineData("--grant: ", "--grant", "Money:lots")]
+    [InlineData("--tap takes X,Y@SECONDS", "--tap", "270,1100")]
+    [InlineData("--tap takes X,Y@SECONDS", "--tap", "270@6")]
+    [InlineData("--tap takes X,Y@SECONDS", "--tap", "-1,5@6")]
+    [InlineData("--tap takes X,Y@SECONDS", "--tap", "1,5@later")]
+    [InlineData("--tap needs a value", "--tap")]
     public void RefusesBadArguments(string expected, params string[] args)
     {
         Assert.Null(CommandLine.Parse(args, out var error));

@@ -13,7 +13,7 @@ namespace Kelmon.App.Screens;
 /// <summary>
 /// The game scene's screen for now: the calendar's date and pause button at the top, the family's
 /// name in the middle, the button that opens the settings (holding the pause while they show) and
-/// the version label at the bottom.
+/// the version label and the privacy link at the bottom.
 /// </summary>
 public static class GameHud
 {
@@ -58,5 +58,12 @@ public static class GameHud
         var version = UiFactory.Label("Version", bar.Owner, "v0.0.0", 26f, NoirPalette.Ash, HorizontalAlignment.Left);
         version.RectTransform.Place(64f, 132f, 500f, 34f);
         o.AddComponent(new VersionDisplay { _versionText = version });
+
+        var privacy = UiFactory.Label("PrivacyLink", bar.Owner, GameLanguage.Translate("Ads/Privacy", "Privacy"), 28f, NoirPalette.Fog, HorizontalAlignment.Right);
+        privacy.TermKey = "Ads/Privacy";
+        privacy.RaycastTarget = true;
+        privacy.RectTransform.Place(560f, 126f, 250f, 40f);
+        var link = privacy.Owner.AddComponent<KelmonGame.HudButtons.PrivacyPolicy>();
+        privacy.Owner.AddComponent<Button>().AddListener(() => link.OpenUrl(""));
     }
 }

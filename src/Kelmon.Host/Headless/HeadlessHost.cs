@@ -1,4 +1,5 @@
 using Kelmon.Host.Core;
+using Kelmon.Host.Input;
 using Kelmon.Host.Time;
 
 namespace Kelmon.Host.Headless;
@@ -18,10 +19,14 @@ public sealed class HeadlessHost
 
     public ManualClock Clock { get; }
 
+    /// <summary>Taps to play at their seconds of the run (from the clock's start), through the scripted input.</summary>
+    public TapSchedule? Taps { get; set; }
+
     /// <summary>Advances the clock by one frame and runs it.</summary>
     public void Step(double seconds = FrameSeconds)
     {
         Clock.Advance(seconds);
+        if (Taps != null && Engine.Input is ScriptedInput scripted) Taps.Feed(scripted, Clock.RealSeconds);
         Engine.Input.Poll();
         Engine.Frame();
     }

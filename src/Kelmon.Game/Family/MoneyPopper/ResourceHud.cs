@@ -9,7 +9,7 @@ namespace KelmonGame.MoneyPopperSystem;
 
 /// <summary>
 /// The HUD's row of resource counters along the top of the screen: money and crew with their
-/// rates per second, loyalty and police attention with their bars, and gems.
+/// rates per second, loyalty and police attention with their bars, and gems; the skip-ads tickets below them.
 /// </summary>
 public sealed class ResourceHud
 {
@@ -29,6 +29,7 @@ public sealed class ResourceHud
     public LoyalityDisplay Loyality { get; private init; } = null!;
     public GemDisplay Gem { get; private init; } = null!;
     public PoliceBarDisplay PoliceBar { get; private init; } = null!;
+    public TicketDisplay Ticket { get; private init; } = null!;
 
     /// <summary>Builds the counters on a canvas of their own under <paramref name="parent"/>.</summary>
     public static ResourceHud Build(SceneObject? parent = null)
@@ -70,9 +71,12 @@ public sealed class ResourceHud
         var policeDisplay = new PoliceBarDisplay { valueField = policeValue, icon = policeIcon, slider = policeBar, alert = alert.Owner, outline = policeOutline };
         police.AddComponent(policeDisplay);
 
+        var ticket = TicketDisplay.Build(canvas.Owner, 1125f - (1125f - (5 * Width + 4 * Gap)) / 2f - Width, Top + Height + 12f);
+
         return new ResourceHud
         {
             Canvas = canvas, Money = moneyDisplay, Crew = crewDisplay, Loyality = loyaltyDisplay, Gem = gemDisplay, PoliceBar = policeDisplay,
+            Ticket = ticket,
         };
     }
 
