@@ -43,13 +43,7 @@ internal sealed class EaseSection
 
             Guide(b, 0f);
             Guide(b, 1f);
-            var o = new SceneObject("Curve", b);
-            var rt = o.AddComponent<RectTransform>();
-            rt.Pivot = Vector2.Zero;
-            rt.Stretch();
-            var curve = o.AddComponent<UiSpline>();
-            curve.Color = NoirPalette.Gold;
-            curve.Thickness = 3f;
+            var curve = Spline(b, "Curve", NoirPalette.Gold, 3f);
             for (var s = 0; s <= Samples; s++)
             {
                 var t = s / (float)Samples;
