@@ -14,13 +14,13 @@ namespace KelmonGame.QASystem;
 /// Builds the dialog canvas: a light shade over the game, and low on the screen a window with the
 /// subject's portrait cards, the title, the typed question and the answers; in its place, once
 /// answered, the result panel with the typed result, the reward tiles and a continue button.
-/// The tree stays visible above the window, panned to the subject.
+/// The tree stays visible above the window, panned to the subject, and the banner below it.
 /// </summary>
 public static class DialogViewBuilder
 {
     public const int SortingOrder = 130;
-    public static readonly Vector2 WindowSize = new(1040f, 1180f);
-    public const float WindowY = 560f;
+    public static readonly Vector2 WindowSize = new(1040f, 940f);
+    public const float WindowY = 540f;
     public static readonly Vector2 AnswerSize = new(940f, 128f);
     public static readonly Color AnswerColor = NoirPalette.Smoke;
     public const string CanvasName = "QADialogCanvas";
@@ -56,9 +56,9 @@ public static class DialogViewBuilder
         var question = CardParts.Rect("DialogPanel", w, 0f, 0f, WindowSize.X, WindowSize.Y);
         view.dialogPanel = question.Owner;
         view.typeText = CardParts.Text("Title", question.Owner, "", 50f, NoirPalette.Gold, 0f, -half.Y + 110f, WindowSize.X - 340f, 64f, bold: true);
-        view.questionText = TypedText("Question", question.Owner, -half.Y + 270f, 230f, 38f);
+        view.questionText = TypedText("Question", question.Owner, -half.Y + 250f, 190f, 38f);
 
-        var answers = CardParts.Rect("Answers", question.Owner, 0f, 240f, AnswerSize.X, 640f);
+        var answers = CardParts.Rect("Answers", question.Owner, 0f, half.Y - 260f, AnswerSize.X, 470f);
         var layout = answers.Owner.AddComponent<VerticalLayout>();
         layout.Spacing = 22f;
         layout.ChildAlignment = ChildAlignment.UpperCenter;
@@ -70,13 +70,13 @@ public static class DialogViewBuilder
         view.rewardPanel = result.Owner;
         CardParts.Text("ResultTitle", result.Owner, GameTerms.Get("QA/Result", "What happened"), 46f, NoirPalette.Gold, 0f, -half.Y + 110f, WindowSize.X - 340f, 60f, bold: true)
             .TermKey = "QA/Result";
-        view.resultText = TypedText("Result", result.Owner, -half.Y + 300f, 300f, 38f);
-        var rewards = CardParts.Rect("Rewards", result.Owner, 0f, 180f, WindowSize.X - 60f, 230f);
+        view.resultText = TypedText("Result", result.Owner, -half.Y + 260f, 200f, 38f);
+        var rewards = CardParts.Rect("Rewards", result.Owner, 0f, 110f, WindowSize.X - 60f, 230f);
         var row = rewards.Owner.AddComponent<HorizontalLayout>();
         row.Spacing = 24f;
         row.ChildAlignment = ChildAlignment.MiddleCenter;
         view.rewardsParent = rewards.Owner;
-        PanelParts.Button(result.Owner, "ResultContinue", "QA/Continue", "Continue", 0f, half.Y - 110f, view.Close, 460f, 130f);
+        PanelParts.Button(result.Owner, "ResultContinue", "QA/Continue", "Continue", 0f, half.Y - 100f, view.Close, 460f, 130f);
         result.Owner.SetActive(false);
 
         root.AddComponent(view);

@@ -1,0 +1,153 @@
+using System.Numerics;
+using Kelmon.App.Scenes;
+using Kelmon.Host.Art;
+using Kelmon.Host.Audio;
+using Kelmon.Host.Content;
+using Kelmon.Host.Core;
+using Kelmon.Host.Input;
+using Kelmon.Host.UI;
+using Kelmon.TestKit;
+using KelmonGame;
+using KelmonGame.Audio;
+using KelmonGame.Calendar;
+using KelmonGame.Content;
+using KelmonGame.EventSystem;
+using KelmonGame.Pause;
+using KelmonGame.QASystem;
+using KelmonGame.Saving;
+using KelmonGame.Succession;
+using KelmonGame.TreeSystem;
+using Zep.VornikSDK.Runtime.Config;
+using Zep.VornikSDK.Runtime.Facade;
+
+namespace Kelmon.App.Tests;
+
+/// <summary>
+/// The game launched without a window on a seeded folder and played by a scripted player who
+/// taps the first affordable answer of every dialog, closes each result and each new member's
+/// profile a second later, and names a godfather when asked.
+/// </summary>
+public class DialogPlayTests : HostTest
+{
+    public DialogPlayTests()
+    {
+        Vornik.ResetAllStatics();
+        var assets = AssetDatabase.LoadFolder(Path.Combine(Launcher.ContentDir, "assets"),
+            new[] { typeof(ConfigAsset).Assembly, typeof(Launcher).Assembly, typeof(VornikConfigObject).Assembly, typeof(GameContent).Assembly });
+        GameContent.Assets = assets;
+        Services.Assets = assets;
+        ArtKit.Install(UiSystem.Of(Engine).Sprites, Launcher.ContentDir);
+        AudioOutput.Install(Engine, new SilentAudioBackend());
+        PreferenceSeed.Apply(Engine.Prefs, new Dictionary<string, string> { ["WelcomeCompleted"] = "1", ["Tutorial"] = "1" });
+        Engine.DrawFrames = false;
+        StartupScenes.Register(Engine.Scenes);
+    }
+
+    public override void Dispose()
+    {
+        AudioOutput.Current?.Uninstall();
+        GameContent.Assets = null;
+        Services.Assets = null;
+        base.Dispose();
+        Vornik.ResetAllStatics();
+        GC.SuppressFinalize(this);
+    }
+
+    private ScriptedInput Input => (ScriptedInput)Engine.Input;
+
+    private void TapAt(Vector2 at)
+    {
+        Input.PressAt(at);
+        Host.Step();
+        Input.Release();
+        Host.Step();
+    }
+
+    private static string PathOf(SceneObject? o) => o == null ? "none" : PathOf(o.Parent) + "/" + o.Name;
+
+    private static Vector2 Centre(Component c) => RectTransform.Of(c.Owner).ScreenRect.Center;
+
+    private void StartGame()
+    {
+        Engine.Boot();
+        var end = Clock.RealSeconds + 30;
+        while (!(Engine.Scenes.ActiveScene.BuildIndex == StartupScenes.Game && SceneObject.FindFirst<QAEventSystemMain>() != null))
+        {
+            Assert.True(Clock.RealSeconds < end, "the game scene did not come up");
+            Host.Step();
+        }
+        Host.Play(2.0);
+    }
+
+    /// <summary>The answer a cautious player takes: the first button, top down, that is grown in and affordable and asks no ad.</summary>
+    private static QAAnswerUI? FirstAffordable(QAEventRendererBase view) =>
+        view.answersParent!.GetComponentsInChildren<QAAnswerUI>()
+            .Where(b => b is not QAAdAnswerUI && b.data != null && RectTransform.Of(b.Owner).Scale.X > 0.99f)
+            .FirstOrDefault(b => b.data!.costSO == null || b.data.costSO.CanAfford(false));
+
+    [Fact]
+    public void AnHourOfPlayClosesAtLeast200DialogsCountsEachShownResultOnceLogsNoErrorAndNeverPausesWithoutAHolder()
+    {
+        StartGame();
+        var main = SceneObject.FindFirst<QAEventSystemMain>()!;
+        var view = (QAEventRendererBase)main.renderer!;
+        var clock = TimeController.Instance;
+        var godfather = SceneObject.FindAll<SelectGodFatherUI>(includeInactive: true).Single();
+        var profile = SceneObject.FindAll<KelmonGame.PersonCards.PersonProfileUI>(includeInactive: true).Single();
+        var profileClose = SceneObject.FindAll<Button>(includeInactive: true).Single(b => b.Owner.Name == "ProfileClose");
+        var closes = 0;
+        void OnClosed() => closes++;
+        EventManager.StartListening(BaseQAEventSystem.OnQAClosed, OnClosed);
+        var startIndex = SaveData.RandomEventIndex;
+        var counted = 0;
+        var resultSince = -1.0;
+        var indexBefore = SaveData.RandomEventIndex;
+        var end = Clock.RealSeconds + 3600.0;
+        while (Clock.RealSeconds < end)
+        {
+            Host.Step(1.0 / 30.0);
+            if (clock.IsPaused()) Assert.True(PauseManager.Instance!.RequestCount > 0, $"the clock is paused with no holder at {Clock.RealSeconds:F1} s");
+            if (SaveData.RandomEventIndex != indexBefore)
+            {
+                Assert.Equal(indexBefore + 1, SaveData.RandomEventIndex);
+                Assert.True(view.rewardPanel!.ActiveSelf, "the dialog counter rose without a result on screen");
+                indexBefore = SaveData.RandomEventIndex;
+                counted++;
+            }
+            if (godfather.panel is { ActiveInHierarchy: true } && !godfather.IsBusy)
+            {
+                var heir = TreeManager.Instance.persons.FirstOrDefault(p => !p.isDie && !p.IsFake);
+                if (heir != null) godfather.SetGodfather(heir);
+                continue;
+            }
+            if (profile.panel is { ActiveInHierarchy: true })
+            {
+                // A new member's profile opens after his dialog; the player looks and closes it.
+                Host.Play(1.0);
+                TapAt(Centre(profileClose));
+                continue;
+            }
+            if (!view.IsOpen) { resultSince = -1.0; continue; }
+            if (view.rewardPanel!.ActiveSelf)
+            {
+                if (resultSince < 0) resultSince = Clock.RealSeconds;
+                else if (Clock.RealSeconds - resultSince >= 1.0)
+                {
+                    resultSince = -1.0;
+                    var close = view.rewardPanel.GetComponentsInChildren<Button>().Single(b => b.Owner.Name == "ResultContinue");
+                    TapAt(Centre(close));
+                }
+                continue;
+            }
+            if (view.dialogPanel!.ActiveSelf && FirstAffordable(view) is { } answer) TapAt(Centre(answer));
+        }
+        EventManager.StopListening(BaseQAEventSystem.OnQAClosed, OnClosed);
+
+        var setter = SceneObject.FindFirst<QASetter>()!;
+        var popups = KelmonGame.Popups.PopupManager.Instance;
+        Assert.True(closes >= 200, $"only {closes} dialogs closed in an hour (view open {view.IsOpen}, main can {main.canGetDialog}, setter can {setter.canGetDialog}, popup {popups.CurrentPopupKey}/{popups.IsShowingPopup} queued {popups.QueuedCount}, paused {clock.IsPaused()} focusing {clock.isFocusing}, mode {main.statsManager?.gameMode}, dialog {view.dialogPanel!.ActiveSelf} result {view.rewardPanel!.ActiveSelf} current {main.currentDialog?.Id} answers {string.Join(",", view.answersParent!.GetComponentsInChildren<QAAnswerUI>().Select(b => b.GetType().Name + ":" + RectTransform.Of(b.Owner).Scale.X + ":" + Centre(b) + ":" + (b.data?.costSO?.CanAfford(false))))} accepting {view.Accepting} hit {PathOf(UiSystem.Of(Engine).Raycast(Centre(view.rewardPanel.GetComponentsInChildren<Button>(includeInactive: true).Single(b => b.Owner.Name == "ResultContinue")))?.Owner)}, godfather {godfather.panel?.ActiveInHierarchy}) " + string.Join(" | ", Logged.Entries.Where(e => e.Message.Contains("Has Dialog") || e.Message.Contains("Popup") || e.Level >= Kelmon.Host.Logging.LogLevel.Warning).Select(e => e.Message).TakeLast(12)));
+        Assert.Equal(startIndex + counted, SaveData.RandomEventIndex);
+        Assert.True(counted <= closes + 1);
+        Assert.Empty(Errors);
+    }
+}
