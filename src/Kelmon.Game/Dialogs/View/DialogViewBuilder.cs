@@ -19,9 +19,9 @@ namespace KelmonGame.QASystem;
 public static class DialogViewBuilder
 {
     public const int SortingOrder = 130;
-    public static readonly Vector2 WindowSize = new(1040f, 940f);
-    public const float WindowY = 540f;
-    public static readonly Vector2 AnswerSize = new(940f, 128f);
+    public static readonly Vector2 WindowSize = new(1040f, 770f);
+    public const float WindowY = 684f;
+    public static readonly Vector2 AnswerSize = new(940f, 118f);
     public static readonly Color AnswerColor = NoirPalette.Smoke;
     public const string CanvasName = "QADialogCanvas";
 
@@ -47,20 +47,20 @@ public static class DialogViewBuilder
 
         for (var i = 0; i < 2; i++)
         {
-            var holder = CardParts.Rect("Subject" + i, w, i == 0 ? -half.X + 130f : half.X - 130f, -half.Y - 40f, 200f, 200f);
-            var card = PersonCardBuilder.PortraitCard(holder.Owner, 170f);
+            var holder = CardParts.Rect("Subject" + i, w, i == 0 ? -half.X + 105f : half.X - 105f, -half.Y + 95f, 150f, 150f);
+            var card = PersonCardBuilder.PortraitCard(holder.Owner, 120f, 0.9f);
             card.Owner.SetActive(false);
             view.personalUIs.Add(card);
         }
 
         var question = CardParts.Rect("DialogPanel", w, 0f, 0f, WindowSize.X, WindowSize.Y);
         view.dialogPanel = question.Owner;
-        view.typeText = CardParts.Text("Title", question.Owner, "", 50f, NoirPalette.Gold, 0f, -half.Y + 110f, WindowSize.X - 340f, 64f, bold: true);
-        view.questionText = TypedText("Question", question.Owner, -half.Y + 250f, 190f, 38f);
+        view.typeText = CardParts.Text("Title", question.Owner, "", 48f, NoirPalette.Gold, 0f, -half.Y + 70f, WindowSize.X - 420f, 60f, bold: true);
+        view.questionText = TypedText("Question", question.Owner, -half.Y + 200f, 160f, 36f, WindowSize.X - 400f);
 
-        var answers = CardParts.Rect("Answers", question.Owner, 0f, half.Y - 260f, AnswerSize.X, 470f);
+        var answers = CardParts.Rect("Answers", question.Owner, 0f, half.Y - 215f, AnswerSize.X, 410f);
         var layout = answers.Owner.AddComponent<VerticalLayout>();
-        layout.Spacing = 22f;
+        layout.Spacing = 14f;
         layout.ChildAlignment = ChildAlignment.UpperCenter;
         view.answersParent = answers.Owner;
         view.answerUITemplate = o => Answer<QAAnswerUI>(o, view);
@@ -68,15 +68,15 @@ public static class DialogViewBuilder
 
         var result = CardParts.Rect("RewardPanel", w, 0f, 0f, WindowSize.X, WindowSize.Y);
         view.rewardPanel = result.Owner;
-        CardParts.Text("ResultTitle", result.Owner, GameTerms.Get("QA/Result", "What happened"), 46f, NoirPalette.Gold, 0f, -half.Y + 110f, WindowSize.X - 340f, 60f, bold: true)
+        CardParts.Text("ResultTitle", result.Owner, GameTerms.Get("QA/Result", "What happened"), 46f, NoirPalette.Gold, 0f, -half.Y + 70f, WindowSize.X - 420f, 56f, bold: true)
             .TermKey = "QA/Result";
-        view.resultText = TypedText("Result", result.Owner, -half.Y + 260f, 200f, 38f);
-        var rewards = CardParts.Rect("Rewards", result.Owner, 0f, 110f, WindowSize.X - 60f, 230f);
+        view.resultText = TypedText("Result", result.Owner, -half.Y + 215f, 170f, 36f, WindowSize.X - 100f);
+        var rewards = CardParts.Rect("Rewards", result.Owner, 0f, 35f, WindowSize.X - 60f, 220f);
         var row = rewards.Owner.AddComponent<HorizontalLayout>();
         row.Spacing = 24f;
         row.ChildAlignment = ChildAlignment.MiddleCenter;
         view.rewardsParent = rewards.Owner;
-        PanelParts.Button(result.Owner, "ResultContinue", "QA/Continue", "Continue", 0f, half.Y - 100f, view.Close, 460f, 130f);
+        PanelParts.Button(result.Owner, "ResultContinue", "QA/Continue", "Continue", 0f, half.Y - 80f, view.Close, 420f, 110f);
         result.Owner.SetActive(false);
 
         root.AddComponent(view);
@@ -84,13 +84,13 @@ public static class DialogViewBuilder
         return view;
     }
 
-    private static Typewriter TypedText(string name, SceneObject parent, float y, float height, float size)
+    private static Typewriter TypedText(string name, SceneObject parent, float y, float height, float size, float width)
     {
         var label = UiFactory.Label(name, parent, "", size, NoirPalette.Bone, HorizontalAlignment.Center);
         label.WordWrap = true;
         label.RichText = true;
         label.RectTransform.AnchoredPosition = new Vector2(0f, y);
-        label.RectTransform.SizeDelta = new Vector2(WindowSize.X - 100f, height);
+        label.RectTransform.SizeDelta = new Vector2(width, height);
         return label.Owner.AddComponent<Typewriter>();
     }
 
