@@ -57,6 +57,7 @@ public abstract class BaseQAEventSystem : Component
     public Action<Hood>? focusHood;
 
     private PopupRequest? _request;
+    private SceneObject? _popupObject;
     private QADialog? _pending;
 
     /// <summary>The popup of the dialog in progress is queued or showing.</summary>
@@ -131,7 +132,8 @@ public abstract class BaseQAEventSystem : Component
     {
         _pending = dialog;
         currentDialog = dialog;
-        var request = new PopupRequest(PopupPriority, () => renderer?.dialogCanvas, OnPopupShown, OnPopupClosed);
+        _popupObject = renderer?.dialogCanvas;
+        var request = new PopupRequest(PopupPriority, () => _popupObject, OnPopupShown, OnPopupClosed);
         _request = request;
         canGetDialog = false;
         if (PopupManager.TryGetInstance(out var popups)) popups.EnqueuePopup(request);
@@ -161,16 +163,18 @@ public abstract class BaseQAEventSystem : Component
     private void OnPopupClosed()
     {
         _request = null;
+        _popupObject = null;
         canGetDialog = true;
     }
 
     /// <summary>Ends a popup that has no dialog to show, so nothing holds the game's pause for nothing.</summary>
     private void CloseIfEmpty()
     {
-        if (_request == null || _pending != null || renderer is { IsOpen: true }) return;
+        if (_request == null || _pending != null || (renderer is { IsOpen: true } && ReferenceEquals(renderer.dialogCanvas, _popupObject))) return;
         Log.Warning($"[{Owner.Name}] a dialog popup had nothing to show; closing it");
-        // Without a view the queue could not make the popup and has already ended the request.
-        renderer?.ClosePopup();
+        // Still queued: it is let go when the queue finds its canvas gone; showing: closed here.
+        if (_popupObject?.GetComponent<Popup>() is { } popup) popup.Close();
+        else OnPopupClosed();
     }
 
     public virtual void StartEventInternal(QADialog dialog, QAContext context)
