@@ -150,4 +150,70 @@ public class DialogPlayTests : HostTest
         Assert.True(counted <= closes + 1);
         Assert.Empty(Errors);
     }
+
+    private static QAPersonDialog AdDialog()
+    {
+        QAAnswer Answer(string text, bool ad) => new()
+        {
+            isAd = ad,
+            translations = { new QAAnswerTranslation { language = "English", answer = text } },
+            resultRateCouple = { new QAResultRateCouple { rate = 1f, result = new QAResult { translations = { new QAResultTranslation { language = "English", description = "Done" } } } } },
+        };
+        return new QAPersonDialog
+        {
+            Id = "ad-dialog", key = "ad-dialog", degree = Degree.Capo,
+            translations = { new QATranslation { language = "English", questionName = "Ad", question = "?" } },
+            answers = { Answer("Watch", true), Answer("Skip", false) },
+        };
+    }
+
+    private (QAEventSystemMain Main, QAEventRendererBase View) ShowAdDialog()
+    {
+        StartGame();
+        var main = SceneObject.FindFirst<QAEventSystemMain>()!;
+        SceneObject.FindFirst<QASetter>()!.Enabled = false;
+        SceneObject.FindFirst<QATimer>()!.Enabled = false;
+        main.currentContext.person = TreeManager.Instance.persons.First(p => p.Degree == Degree.Capo);
+        main.StartEventInternal(AdDialog(), main.currentContext);
+        Host.Play(2.5);
+        return (main, main.renderer!);
+    }
+
+    [Fact]
+    public void TwoTapsOnAnAdAnswerPlayOneAdAndChooseTheAnswerOnce()
+    {
+        var (main, view) = ShowAdDialog();
+        var answered = 0;
+        main.AnswerSelected += () => answered++;
+        var ad = view.answersParent!.GetComponentsInChildren<QAAdAnswerUI>().Single();
+        var skip = view.answersParent.GetComponentsInChildren<QAAnswerUI>().Single(b => b is not QAAdAnswerUI);
+        var sdk = SceneObject.FindFirst<Zep.VornikSDK.Runtime.Adapters.Mediation.DesktopMediationSdk>()!;
+
+        TapAt(Centre(ad));
+        Assert.NotNull(sdk.OpenAd);
+        TapAt(Centre(ad));
+        skip.OnClick();
+        var end = Clock.RealSeconds + 60;
+        while (sdk.OpenAd != null && Clock.RealSeconds < end) Host.Step();
+        Host.Play(1.0);
+
+        Assert.Equal(1, answered);
+        Assert.True(view.rewardPanel!.ActiveSelf);
+    }
+
+    [Fact]
+    public void AFailedAdLeavesTheDialogOpenAndAnotherAnswerCanBeChosen()
+    {
+        File.WriteAllText(Path.Combine(DataDir, Zep.VornikSDK.Runtime.Adapters.Mediation.DesktopAdSettings.FileName), """{ "fill": "NoFill" }""");
+        var (main, view) = ShowAdDialog();
+        var answered = 0;
+        main.AnswerSelected += () => answered++;
+        TapAt(Centre(view.answersParent!.GetComponentsInChildren<QAAdAnswerUI>().Single()));
+        Host.Play(5.0);
+        Assert.Equal(0, answered);
+        Assert.True(view.dialogPanel!.ActiveSelf);
+
+        TapAt(Centre(view.answersParent.GetComponentsInChildren<QAAnswerUI>().Single(b => b is not QAAdAnswerUI)));
+        Assert.Equal(1, answered);
+    }
 }

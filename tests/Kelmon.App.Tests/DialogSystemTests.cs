@@ -319,4 +319,76 @@ public class DialogSystemTests : HostTest
         Assert.True(_main.canGetDialog);
         Assert.Equal(0, picked);
     }
+
+    private List<QAAnswerUI> Buttons() => _view.answersParent!.GetComponentsInChildren<QAAnswerUI>(includeInactive: true).ToList();
+
+    [Fact]
+    public void TheViewNamesItsSubjectSkipsAnswersWithoutTextAndShowsRatesAndCostTags()
+    {
+        var twoWays = Answer(Result());
+        twoWays.resultRateCouple = new List<QAResultRateCouple> { new() { rate = 30f, result = Result() }, new() { rate = 70f, result = Result() } };
+        twoWays.translations[0].answer = "Ask {name}";
+        var ad = Answer(Result());
+        ad.isAd = true;
+        ad.resultRateCouple = twoWays.resultRateCouple;
+        var silent = Answer(Result());
+        silent.translations.Clear();
+        var paid = Answer(Result(), new GemCostSO { cost = 5 });
+        var dialog = Dialog("view", Degree.Capo, twoWays, ad, silent, paid);
+
+        Show(dialog, Member("Rosa"));
+        var buttons = Buttons();
+        Assert.Equal(3, buttons.Count);
+        Assert.Equal("Well, Rosa?", _view.questionText!.Label!.Text);
+        var ask = buttons.Single(b => ReferenceEquals(b.data, twoWays));
+        Assert.Equal("Ask Rosa ", ask.answerText!.Text);
+        Assert.Equal("%30", ask.rateText!.Text);
+        Assert.Equal("%100", buttons.OfType<QAAdAnswerUI>().Single().rateText!.Text);
+        var gem = buttons.Single(b => ReferenceEquals(b.data, paid));
+        Assert.Equal("Yes <nobr><color=#FF0000FF><size=30><sprite name=Gem>-5</size></nobr>", gem.answerText!.Text);
+        Assert.Equal("", gem.rateText!.Text);
+
+        Show(dialog, Member("Tommy"));
+        Assert.Equal("Well, Tommy?", _view.questionText!.Label!.Text);
+        Assert.Equal("Ask {name}", twoWays.translations[0].answer);
+    }
+
+    [Fact]
+    public void AResultListsTheMoneyFirstAndGathersPowerRewardsIntoOneBundleAndSkipsADeath()
+    {
+        var powers = new RewardSO[]
+        {
+            new IQRewardSO { Id = "iq", rewardUITemplate = RewardViews.Powers },
+            new InfluenceRewardSO { Id = "inf", rewardUITemplate = RewardViews.Powers },
+            new MuscleRewardSO { Id = "mus", rewardUITemplate = RewardViews.Powers },
+        };
+        var money = new MoneyRewardSO { Id = "money", count = 50 };
+        _view.ShowRewards(Result(powers.Append(money).ToArray()), new QAContext(Member("Rosa"), null));
+        var views = _view.rewardsParent!.GetComponentsInChildren<RewardUI>(includeInactive: true).ToList();
+        Assert.Equal(2, views.Count);
+        Assert.IsType<QARewardUI>(views[0]);
+        Assert.IsType<QAPowersRewardUI>(views[1]);
+
+        _view.ShowRewards(Result(new QADeathSO { Id = "death" }, money), new QAContext(Member("Rosa"), null));
+        Assert.Single(_view.rewardsParent!.GetComponentsInChildren<RewardUI>(includeInactive: true));
+    }
+
+    [Fact]
+    public void AnUnaffordableAnswerIsRefusedAndTheCostIsPaidOnlyOnceAResultIsDrawn()
+    {
+        SaveData.Gem = 3;
+        var paid = Answer(Result(), new GemCostSO { cost = 5 });
+        Show(Dialog("gems", Degree.Capo, paid, Answer(Result())), Member("Rosa"));
+        var answered = 0;
+        _main.AnswerSelected += () => answered++;
+        Buttons().Single(b => ReferenceEquals(b.data, paid)).OnClick();
+        Assert.Equal(0, answered);
+        Assert.Equal(3, SaveData.Gem);
+
+        SaveData.Gem = 9;
+        Buttons().Single(b => ReferenceEquals(b.data, paid)).OnClick();
+        Assert.Equal(1, answered);
+        Assert.Equal(4, SaveData.Gem);
+        Assert.True(_view.rewardPanel!.ActiveSelf);
+    }
 }
