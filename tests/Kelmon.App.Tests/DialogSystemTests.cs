@@ -391,4 +391,37 @@ public class DialogSystemTests : HostTest
         Assert.Equal(4, SaveData.Gem);
         Assert.True(_view.rewardPanel!.ActiveSelf);
     }
+
+    [Fact]
+    public void GrantsPayTheirWholeAmountsAndViewsShowWhatLands()
+    {
+        var popper = KelmonGame.MoneyPopperSystem.MoneyPopper.Instance;
+        var gems = SaveData.Gem;
+        new GemRewardSO { Id = "gem", count = 9 }.RewardPlayer(default, true, 2.5f, null);
+        new GemRewardSO { Id = "gem", count = 9 }.RewardPlayer(default, true, 3.5f, null);
+        SaveData.PoliceBar = 90f;
+        new PoliceBarTotalRewardSO { Id = "police", count = 20 }.RewardPlayer(default, true, -1f, null);
+        popper.LandAll();
+        Host.Play(0.5);
+        Assert.Equal(gems + 6, SaveData.Gem);
+        Assert.Equal(100f, SaveData.PoliceBar, 0.01f);
+
+        var crew = SaveData.Crew;
+        new CrewRewardSO { Id = "crew", count = -50 }.RewardPlayer(default, true, 500f, null);
+        Assert.Equal(Math.Max(0f, crew - 50f), SaveData.Crew, 0.01f);
+
+        // A loyalty share of 0 % still pays its minimum of 1, and the view shows that 1.
+        var loyalty = new LoyalityTotalRewardSO { Id = "loyalty", count = 0, title = "Loyalty", rewardUITemplate = RewardViews.Total };
+        var view = (QATotalResourceUI)RewardViews.Build(loyalty, _view.rewardsParent!)!;
+        view.UpdateVisuals("", "", 0f, null, loyalty, null);
+        Assert.StartsWith("+1", view.countText!.Text);
+
+        var rosa = Member("Rosa");
+        rosa.StatSheet.IncomePerSecond = 5f - (rosa.GetIncomePerSecond() - rosa.StatSheet.IncomePerSecond);
+        var ps = new MoneyPSRewardSO { Id = "ps", rewardUITemplate = RewardViews.PerSecond };
+        var rate = (QAPerSecondRewardUI)RewardViews.Build(ps, _view.rewardsParent!)!;
+        rate.UpdateVisuals("", "", 10f, new QAContext(rosa, null), ps, null);
+        Assert.Equal("5.5/s", rate.countText!.Text);
+        Assert.Equal("5/s", rate.oldCountText!.Text);
+    }
 }
