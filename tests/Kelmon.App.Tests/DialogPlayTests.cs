@@ -27,57 +27,9 @@ namespace Kelmon.App.Tests;
 /// taps the first affordable answer of every dialog, closes each result and each new member's
 /// profile a second later, and names a godfather when asked.
 /// </summary>
-public class DialogPlayTests : HostTest
+public class DialogPlayTests : SeededLaunchTest
 {
-    public DialogPlayTests()
-    {
-        Vornik.ResetAllStatics();
-        var assets = AssetDatabase.LoadFolder(Path.Combine(Launcher.ContentDir, "assets"),
-            new[] { typeof(ConfigAsset).Assembly, typeof(Launcher).Assembly, typeof(VornikConfigObject).Assembly, typeof(GameContent).Assembly });
-        GameContent.Assets = assets;
-        Services.Assets = assets;
-        ArtKit.Install(UiSystem.Of(Engine).Sprites, Launcher.ContentDir);
-        AudioOutput.Install(Engine, new SilentAudioBackend());
-        PreferenceSeed.Apply(Engine.Prefs, new Dictionary<string, string> { ["WelcomeCompleted"] = "1", ["Tutorial"] = "1" });
-        Engine.DrawFrames = false;
-        StartupScenes.Register(Engine.Scenes);
-    }
-
-    public override void Dispose()
-    {
-        AudioOutput.Current?.Uninstall();
-        GameContent.Assets = null;
-        Services.Assets = null;
-        base.Dispose();
-        Vornik.ResetAllStatics();
-        GC.SuppressFinalize(this);
-    }
-
-    private ScriptedInput Input => (ScriptedInput)Engine.Input;
-
-    private void TapAt(Vector2 at)
-    {
-        Input.PressAt(at);
-        Host.Step();
-        Input.Release();
-        Host.Step();
-    }
-
-    private static string PathOf(SceneObject? o) => o == null ? "none" : PathOf(o.Parent) + "/" + o.Name;
-
-    private static Vector2 Centre(Component c) => RectTransform.Of(c.Owner).ScreenRect.Center;
-
-    private void StartGame()
-    {
-        Engine.Boot();
-        var end = Clock.RealSeconds + 30;
-        while (!(Engine.Scenes.ActiveScene.BuildIndex == StartupScenes.Game && SceneObject.FindFirst<QAEventSystemMain>() != null))
-        {
-            Assert.True(Clock.RealSeconds < end, "the game scene did not come up");
-            Host.Step();
-        }
-        Host.Play(2.0);
-    }
+    private void StartGame() => StartGame(() => SceneObject.FindFirst<QAEventSystemMain>() != null);
 
     /// <summary>The answer a cautious player takes: the first button, top down, that is grown in and affordable and asks no ad.</summary>
     private static QAAnswerUI? FirstAffordable(QAEventRendererBase view) =>
@@ -145,7 +97,7 @@ public class DialogPlayTests : HostTest
 
         var setter = SceneObject.FindFirst<QASetter>()!;
         var popups = KelmonGame.Popups.PopupManager.Instance;
-        Assert.True(closes >= 200, $"only {closes} dialogs closed in an hour (view open {view.IsOpen}, main can {main.canGetDialog}, setter can {setter.canGetDialog}, popup {popups.CurrentPopupKey}/{popups.IsShowingPopup} queued {popups.QueuedCount}, paused {clock.IsPaused()} focusing {clock.isFocusing}, mode {main.statsManager?.gameMode}, dialog {view.dialogPanel!.ActiveSelf} result {view.rewardPanel!.ActiveSelf} current {main.currentDialog?.Id} answers {string.Join(",", view.answersParent!.GetComponentsInChildren<QAAnswerUI>().Select(b => b.GetType().Name + ":" + RectTransform.Of(b.Owner).Scale.X + ":" + Centre(b) + ":" + (b.data?.costSO?.CanAfford(false))))} accepting {view.Accepting} hit {PathOf(UiSystem.Of(Engine).Raycast(Centre(view.rewardPanel.GetComponentsInChildren<Button>(includeInactive: true).Single(b => b.Owner.Name == "ResultContinue")))?.Owner)}, godfather {godfather.panel?.ActiveInHierarchy}) " + string.Join(" | ", Logged.Entries.Where(e => e.Message.Contains("Has Dialog") || e.Message.Contains("Popup") || e.Level >= Kelmon.Host.Logging.LogLevel.Warning).Select(e => e.Message).TakeLast(12)));
+        Assert.True(closes >= 200, $"only {closes} dialogs closed in an hour (view open {view.IsOpen}, main can {main.canGetDialog}, setter can {setter.canGetDialog}, popup {popups.CurrentPopupKey}/{popups.IsShowingPopup} queued {popups.QueuedCount}, paused {clock.IsPaused()} focusing {clock.isFocusing}, mode {main.statsManager?.gameMode}, dialog {view.dialogPanel!.ActiveSelf} result {view.rewardPanel!.ActiveSelf} current {main.currentDialog?.Id} accepting {view.Accepting}, godfather {godfather.panel?.ActiveInHierarchy}) " + string.Join(" | ", Logged.Entries.Where(e => e.Message.Contains("Has Dialog") || e.Message.Contains("Popup") || e.Level >= Kelmon.Host.Logging.LogLevel.Warning).Select(e => e.Message).TakeLast(12)));
         Assert.Equal(startIndex + counted, SaveData.RandomEventIndex);
         Assert.True(counted <= closes + 1);
         Assert.Empty(Errors);
