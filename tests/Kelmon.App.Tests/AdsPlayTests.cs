@@ -1,21 +1,14 @@
 using System.Numerics;
-using Kelmon.App.Scenes;
-using Kelmon.Host.Art;
-using Kelmon.Host.Audio;
-using Kelmon.Host.Content;
 using Kelmon.Host.Core;
 using Kelmon.Host.Input;
 using Kelmon.Host.Time;
 using Kelmon.Host.UI;
 using Kelmon.TestKit;
 using KelmonGame;
-using KelmonGame.Audio;
-using KelmonGame.Content;
 using KelmonGame.HudButtons;
 using KelmonGame.Retention;
 using KelmonGame.TreeSystem;
 using Zep.VornikSDK.Runtime.Adapters.Mediation;
-using Zep.VornikSDK.Runtime.Config;
 using Zep.VornikSDK.Runtime.Facade;
 
 namespace Kelmon.App.Tests;

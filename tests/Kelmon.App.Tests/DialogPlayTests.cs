@@ -1,24 +1,12 @@
-using System.Numerics;
-using Kelmon.App.Scenes;
-using Kelmon.Host.Art;
-using Kelmon.Host.Audio;
-using Kelmon.Host.Content;
 using Kelmon.Host.Core;
-using Kelmon.Host.Input;
 using Kelmon.Host.UI;
-using Kelmon.TestKit;
-using KelmonGame;
-using KelmonGame.Audio;
 using KelmonGame.Calendar;
-using KelmonGame.Content;
 using KelmonGame.EventSystem;
 using KelmonGame.Pause;
 using KelmonGame.QASystem;
 using KelmonGame.Saving;
 using KelmonGame.Succession;
 using KelmonGame.TreeSystem;
-using Zep.VornikSDK.Runtime.Config;
-using Zep.VornikSDK.Runtime.Facade;
 
 namespace Kelmon.App.Tests;
 
