@@ -424,4 +424,49 @@ public class DialogSystemTests : HostTest
         Assert.Equal("5.5/s", rate.countText!.Text);
         Assert.Equal("5/s", rate.oldCountText!.Text);
     }
+
+    private sealed class StoryConfig(int count) : IRemoteConfigSource
+    {
+        public bool IsReady => true;
+
+        public bool TryGetValue(string key, out string text)
+        {
+            text = count.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            return key == StorylineABTest.StoryQACountKey;
+        }
+    }
+
+    [Theory]
+    [InlineData(0, false)]
+    [InlineData(5, true)]
+    public void TheStorylineVariantTellsItsStoryUntilTheAnswerToTheFifthDialogOrRemovesItselfWhenOff(int count, bool runs)
+    {
+        var before = KelmonRemoteConfig.Source;
+        try
+        {
+            KelmonRemoteConfig.Source = new StoryConfig(count);
+            var specials = _main.specialDialogs;
+            var story = new List<QADialog> { Dialog("story", Degree.Capo) };
+            var variant = new StorylineABTest { mainSystem = _main, firstStoryDialogs = story };
+            new SceneObject("Story").AddComponent(variant);
+            Host.Step();
+            Assert.Equal(runs, variant.IsAlive);
+            if (!runs)
+            {
+                Assert.Same(specials, _main.specialDialogs);
+                return;
+            }
+            Assert.Equal(story, _main.specialDialogs);
+            SaveData.RandomEventIndex = 3;
+            _main.OnAnswerSelected(null);
+            Assert.Equal(story, _main.specialDialogs);
+            SaveData.RandomEventIndex = 4;
+            _main.OnAnswerSelected(null);
+            Assert.Same(specials, _main.specialDialogs);
+        }
+        finally
+        {
+            KelmonRemoteConfig.Source = before;
+        }
+    }
 }
