@@ -13,7 +13,7 @@ namespace Kelmon.App.Tests;
 /// <summary>
 /// The game launched without a window on a seeded folder and played by a scripted player who
 /// taps the first affordable answer of every dialog, closes each result and each new member's
-/// profile a second later, and names a godfather when asked.
+/// profile and any other popup a second later, and names a godfather when asked.
 /// </summary>
 public class DialogPlayTests : SeededLaunchTest
 {
@@ -60,6 +60,15 @@ public class DialogPlayTests : SeededLaunchTest
                 if (heir != null) godfather.SetGodfather(heir);
                 continue;
             }
+            var popups = KelmonGame.Popups.PopupManager.Instance;
+            if (popups.CurrentPopupObject is { ActiveInHierarchy: true } other && !ReferenceEquals(other, view.dialogCanvas)
+                && other.GetComponentsInChildren<Button>().FirstOrDefault(b => b.Owner.Name.EndsWith("Close", StringComparison.Ordinal)) is { } otherClose)
+            {
+                // Another popup of the game (the low-loyalty warning): the player reads it and closes it.
+                Host.Play(1.0);
+                TapAt(Centre(otherClose));
+                continue;
+            }
             if (profile.panel is { ActiveInHierarchy: true })
             {
                 // A new member's profile opens after his dialog; the player looks and closes it.
@@ -84,8 +93,8 @@ public class DialogPlayTests : SeededLaunchTest
         EventManager.StopListening(BaseQAEventSystem.OnQAClosed, OnClosed);
 
         var setter = SceneObject.FindFirst<QASetter>()!;
-        var popups = KelmonGame.Popups.PopupManager.Instance;
-        Assert.True(closes >= 200, $"only {closes} dialogs closed in an hour (view open {view.IsOpen}, main can {main.canGetDialog}, setter can {setter.canGetDialog}, popup {popups.CurrentPopupKey}/{popups.IsShowingPopup} queued {popups.QueuedCount}, paused {clock.IsPaused()} focusing {clock.isFocusing}, mode {main.statsManager?.gameMode}, dialog {view.dialogPanel!.ActiveSelf} result {view.rewardPanel!.ActiveSelf} current {main.currentDialog?.Id} accepting {view.Accepting}, godfather {godfather.panel?.ActiveInHierarchy}) " + string.Join(" | ", Logged.Entries.Where(e => e.Message.Contains("Has Dialog") || e.Message.Contains("Popup") || e.Level >= Kelmon.Host.Logging.LogLevel.Warning).Select(e => e.Message).TakeLast(12)));
+        var queue = KelmonGame.Popups.PopupManager.Instance;
+        Assert.True(closes >= 200, $"only {closes} dialogs closed in an hour (view open {view.IsOpen}, main can {main.canGetDialog}, setter can {setter.canGetDialog}, popup {queue.CurrentPopupKey}/{queue.IsShowingPopup} queued {queue.QueuedCount}, paused {clock.IsPaused()} focusing {clock.isFocusing}, mode {main.statsManager?.gameMode}, dialog {view.dialogPanel!.ActiveSelf} result {view.rewardPanel!.ActiveSelf} current {main.currentDialog?.Id} accepting {view.Accepting}, godfather {godfather.panel?.ActiveInHierarchy}) " + string.Join(" | ", Logged.Entries.Where(e => e.Message.Contains("Has Dialog") || e.Message.Contains("Popup") || e.Level >= Kelmon.Host.Logging.LogLevel.Warning).Select(e => e.Message).TakeLast(12)));
         Assert.Equal(startIndex + counted, SaveData.RandomEventIndex);
         Assert.True(counted <= closes + 1);
         Assert.Empty(Errors);
