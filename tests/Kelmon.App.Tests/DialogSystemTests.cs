@@ -469,4 +469,26 @@ public class DialogSystemTests : HostTest
             KelmonRemoteConfig.Source = before;
         }
     }
+
+    [Fact]
+    public void ACityPickFocusesTheCameraOnTheHoodAndShowsItsDialogAfterTheFocus()
+    {
+        var stats = StatsManager.Instance;
+        stats.SetCity();
+        foreach (var hood in stats.hoods) hood.relation = 50f;
+        _main.dialogs = new List<QADialog> { HoodDialog("own", true, 0), HoodDialog("rival", false, 0) };
+        _main.savedDialogs = new List<QADialog>(_main.dialogs);
+        Hood? focused = null;
+        _main.focusHood = h => focused = h;
+
+        Assert.True(_main.Pick());
+        Assert.NotNull(focused);
+        Assert.True(TimeController.Instance.isFocusing);
+        Host.Play(1.5);
+        Assert.False(TimeController.Instance.isFocusing);
+        Assert.True(_view.IsOpen);
+        Assert.Same(focused, _main.currentContext.hood);
+        Assert.Equal(focused!.isMine ? "own" : "rival", _main.currentDialog!.Id);
+        Assert.Null(_main.currentContext.person);
+    }
 }
