@@ -143,6 +143,24 @@ public abstract class BaseQAEventSystem : Component
         Invoke(StartPending, FocusSeconds, unscaled: true);
     }
 
+    /// <summary>Queues the popup and starts <paramref name="dialog"/> at once, with no focus on the subject.</summary>
+    protected void RequestNow(QADialog dialog)
+    {
+        currentDialog = dialog;
+        _pending = null;
+        _popupObject = renderer?.dialogCanvas;
+        var request = new PopupRequest(PopupPriority, () => _popupObject, OnPopupShown, OnPopupClosed);
+        _request = request;
+        canGetDialog = false;
+        if (PopupManager.TryGetInstance(out var popups)) popups.EnqueuePopup(request);
+        if (timeController != null) timeController.isFocusing = true;
+        if (renderer != null) StartEventInternal(dialog, currentContext);
+        if (timeController != null) timeController.isFocusing = false;
+        Play("zippo_off");
+        Play("whoosh");
+        CloseIfEmpty();
+    }
+
     private void StartPending()
     {
         if (timeController != null) timeController.isFocusing = false;
@@ -194,6 +212,7 @@ public abstract class BaseQAEventSystem : Component
 
     public virtual void OnAnswerSelected(QAAnswer? answer)
     {
+        if (answer != null) BeforeAnswer(answer);
         AnswerSelected?.Invoke();
         if (answer == null)
         {
@@ -201,7 +220,7 @@ public abstract class BaseQAEventSystem : Component
             renderer?.Close();
             return;
         }
-        var result = answer.GetResult();
+        var result = DrawResult(answer);
         if (result == null)
         {
             Log.Error("[" + Owner.Name + "] Picked result is null");
@@ -210,6 +229,7 @@ public abstract class BaseQAEventSystem : Component
         }
         // The cost is paid once the answer has a result: a chain pays for each of its answers.
         if (answer.costSO != null && !answer.isAd) answer.costSO.ApplyCost(currentContext, false);
+        AfterResult(result);
         if (result.nextDialog != null)
         {
             currentDialog = result.nextDialog;
@@ -221,6 +241,15 @@ public abstract class BaseQAEventSystem : Component
         renderer?.ShowRewards(result, currentContext);
         Count();
     }
+
+    /// <summary>Runs first at every answer, before <see cref="AnswerSelected"/>.</summary>
+    protected virtual void BeforeAnswer(QAAnswer answer) { }
+
+    /// <summary>The result of an answer: its weighted draw.</summary>
+    protected virtual QAResult? DrawResult(QAAnswer answer) => answer.GetResult();
+
+    /// <summary>Runs once the result is known, before a next dialog or the result panel.</summary>
+    protected virtual void AfterResult(QAResult result) { }
 
     /// <summary>A result whose one reward is a new member, prison or a death (on a living person) is applied specially and not counted.</summary>
     private bool HandleLoneReward(QAResult result)

@@ -138,16 +138,7 @@ public sealed class QAEventSystemMain : BaseQAEventSystem
     }
 
     /// <summary>The relation band of a rival hood: -1 at or below the low limit, 1 at or above the high one (which wins), else 0.</summary>
-    public int RelationBand(Hood hood)
-    {
-        var band = 0;
-        if (RivalDialogRelationsRestricts.Count >= 2)
-        {
-            if (hood.relation <= RivalDialogRelationsRestricts[0]) band = -1;
-            if (hood.relation >= RivalDialogRelationsRestricts[1]) band = 1;
-        }
-        return band;
-    }
+    public int RelationBand(Hood hood) => RelationBands.Of(hood, RivalDialogRelationsRestricts);
 
     public QADialog? GetRivalDialogWithRelations(Hood hood)
     {
