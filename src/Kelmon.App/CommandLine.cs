@@ -17,6 +17,9 @@ public sealed class CommandLine
                                 (repeatable; e.g. --grant Money:500 --grant Gem:5)
           --tap X,Y@SECONDS     developer aid: tap the window at (X, Y) pixels once SECONDS of the run have passed,
                                 as a real press and release (repeatable; e.g. --tap 270,1100@6)
+          --stage PRESET        developer aid: stage the dialogs of a preset; the Next button or the N key plays the next
+                                (random prompts stay off; e.g. --stage stage-all-ranks)
+          --stage-key KEY       developer aid: play the older dialog system's dialog KEY two seconds into the game
           --help                show this text
 
         """ + "\n" + ExitCodes.Table;
@@ -28,6 +31,8 @@ public sealed class CommandLine
     public bool Gallery { get; private set; }
     public bool Help { get; private set; }
     public List<KeyValuePair<string, string>> Prefs { get; } = new();
+    public string? StagePreset { get; private set; }
+    public string? StageKey { get; private set; }
     public List<KelmonGame.Economy.DeveloperGrant> Grants { get; } = new();
     public List<Kelmon.Host.Input.PlannedTap> Taps { get; } = new();
 
@@ -65,6 +70,8 @@ public sealed class CommandLine
                         break;
                     case "--grant": cl.Grants.Add(KelmonGame.Economy.DeveloperGrant.Parse(Next())); break;
                     case "--screenshot": cl.Screenshot = Next(); break;
+                    case "--stage": cl.StagePreset = Next(); break;
+                    case "--stage-key": cl.StageKey = Next(); break;
                     case "--tap":
                         if (!Kelmon.Host.Input.PlannedTap.TryParse(Next(), out var tap, out var tapError)) throw new FormatException(tapError);
                         cl.Taps.Add(tap);

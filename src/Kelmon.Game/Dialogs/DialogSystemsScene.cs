@@ -13,9 +13,9 @@ using KelmonGame.Widgets;
 namespace KelmonGame.Dialogs;
 
 /// <summary>What <see cref="DialogSystemsScene.Populate"/> made.</summary>
-public sealed record DialogSystems(QAEventSystemPolice Police, QAEventSystemPrison Prison, QAEventSystemQueue Queue, QAEventSystemInterrogation Interrogation)
+public sealed record DialogSystems(QAEventSystemPolice Police, QAEventSystemPrison Prison, QAEventSystemQueue Queue, QAEventSystemInterrogation Interrogation, QAEventSystem Older)
 {
-    public IEnumerable<BaseQAEventSystem> All => new BaseQAEventSystem[] { Police, Prison, Queue, Interrogation };
+    public IEnumerable<BaseQAEventSystem> All => new BaseQAEventSystem[] { Police, Prison, Queue, Interrogation, Older };
 }
 
 /// <summary>
@@ -38,7 +38,15 @@ public static class DialogSystemsScene
         if (set != null) interrogation.qADialogChainSOs = new List<QADialogChainSO>(set.chains);
         BuildInvestigation((QAEventSystemInterrogationRenderer)interrogation.renderer!, set?.suspicionSliderRanges);
         if (!HeartbeatLoop.TryGetInstance(out _)) new SceneObject(nameof(HeartbeatLoop), root).AddComponent<HeartbeatLoop>();
-        return new DialogSystems(police, prison, queue, interrogation);
+        // The older system has no timer: only keyed requests reach it.
+        var older = Add<QAEventSystem, QAEventSystemMainRenderer>(assets, QADialogSetSO.OlderId, root, parent, 0f, 0f, timed: false);
+        var olderSet = assets?.Get<QADialogSetSO>(QADialogSetSO.OlderId);
+        if (olderSet != null)
+        {
+            older.specialDialogs = new List<QADialog>(olderSet.specialDialogs);
+            older.RivalDialogRelationsRestricts = new List<int>(olderSet.RivalDialogRelationsRestricts);
+        }
+        return new DialogSystems(police, prison, queue, interrogation, older);
     }
 
     private static QAAnswerUI Tinted(QAAnswerUI button, Color color)
@@ -48,7 +56,7 @@ public static class DialogSystemsScene
         return button;
     }
 
-    private static TSystem Add<TSystem, TView>(AssetDatabase? assets, string setId, SceneObject root, SceneObject? parent, float min, float max)
+    private static TSystem Add<TSystem, TView>(AssetDatabase? assets, string setId, SceneObject root, SceneObject? parent, float min, float max, bool timed = true)
         where TSystem : BaseQAEventSystem, new() where TView : QAEventRendererBase, new()
     {
         var set = assets?.Get<QADialogSetSO>(setId);
@@ -66,7 +74,7 @@ public static class DialogSystemsScene
         view.qAEventSystem = system;
         var owner = new SceneObject(typeof(TSystem).Name, root);
         owner.AddComponent(system);
-        owner.AddComponent(new QATimer { qaEventSystem = system, minInterval = min, maxInterval = max });
+        if (timed) owner.AddComponent(new QATimer { qaEventSystem = system, minInterval = min, maxInterval = max });
         return system;
     }
 

@@ -10,6 +10,7 @@ public sealed class QADialogSetSO : ConfigAsset
     public const string PrisonId = "dialogs-prison";
     public const string QueueId = "dialogs-queue";
     public const string InterrogationId = "dialogs-interrogation";
+    public const string OlderId = "dialogs-older";
 
     public List<QADialog> dialogs = new();
     public List<QADialog> specialDialogs = new();

@@ -161,6 +161,33 @@ public abstract class BaseQAEventSystem : Component
         CloseIfEmpty();
     }
 
+    /// <summary>Shows <paramref name="dialog"/> about <paramref name="person"/> now, outside the pacing, with its popup queued.</summary>
+    public void StageDialog(QADialog dialog, Person person)
+    {
+        currentContext.person = person;
+        currentContext.hood = null;
+        RequestNow(dialog);
+    }
+
+    /// <summary>Queues the popup at <see cref="RequestPriority"/>; <paramref name="dialog"/> starts when the popup shows.</summary>
+    protected void RequestOnShow(QADialog dialog)
+    {
+        _pending = dialog;
+        _startOnShow = true;
+        currentDialog = dialog;
+        _popupObject = renderer?.dialogCanvas;
+        var request = new PopupRequest(RequestPriority, () => _popupObject, OnPopupShown, OnPopupClosed);
+        _request = request;
+        canGetDialog = false;
+        if (PopupManager.TryGetInstance(out var popups)) popups.EnqueuePopup(request);
+        else OnPopupShown();
+    }
+
+    /// <summary>The priority of a popup that starts its dialog when it shows.</summary>
+    protected virtual int RequestPriority => PopupPriority;
+
+    private bool _startOnShow;
+
     private void StartPending()
     {
         if (timeController != null) timeController.isFocusing = false;
@@ -174,6 +201,12 @@ public abstract class BaseQAEventSystem : Component
 
     private void OnPopupShown()
     {
+        if (_startOnShow && _pending is { } dialog)
+        {
+            _startOnShow = false;
+            _pending = null;
+            if (renderer != null) StartEventInternal(dialog, currentContext);
+        }
         // Shown before the focus ends: the dialog is on its way. Otherwise nothing will ever fill it.
         if (_pending == null) CloseIfEmpty();
     }
@@ -181,6 +214,7 @@ public abstract class BaseQAEventSystem : Component
     private void OnPopupClosed()
     {
         _request = null;
+        _startOnShow = false;
         _popupObject = null;
         canGetDialog = true;
     }
