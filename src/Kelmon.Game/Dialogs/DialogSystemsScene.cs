@@ -33,7 +33,7 @@ public static class DialogSystemsScene
         queueView.positiveAnswerUITemplate = queueView.answerUITemplate;
         var plain = queueView.answerUITemplate;
         queueView.negativeAnswerUITemplate = plain == null ? null : o => Tinted(plain(o), NoirPalette.Wine);
-        var interrogation = Add<QAEventSystemInterrogation, QAEventSystemInterrogationRenderer>(assets, QADialogSetSO.InterrogationId, root, parent, 8f, 16f);
+        var interrogation = Add<QAEventSystemInterrogation, QAEventSystemInterrogationRenderer>(assets, QADialogSetSO.InterrogationId, root, parent, 4f, 12f);
         var set = assets?.Get<QADialogSetSO>(QADialogSetSO.InterrogationId);
         if (set != null) interrogation.qADialogChainSOs = new List<QADialogChainSO>(set.chains);
         BuildInvestigation((QAEventSystemInterrogationRenderer)interrogation.renderer!, set?.suspicionSliderRanges);

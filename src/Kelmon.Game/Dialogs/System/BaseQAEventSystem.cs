@@ -147,13 +147,15 @@ public abstract class BaseQAEventSystem : Component
     protected void RequestNow(QADialog dialog)
     {
         currentDialog = dialog;
-        _pending = null;
+        // Held as pending while the popup is queued, so a popup shown at once is not taken for an empty one.
+        _pending = dialog;
         _popupObject = renderer?.dialogCanvas;
         var request = new PopupRequest(PopupPriority, () => _popupObject, OnPopupShown, OnPopupClosed);
         _request = request;
         canGetDialog = false;
         if (PopupManager.TryGetInstance(out var popups)) popups.EnqueuePopup(request);
         if (timeController != null) timeController.isFocusing = true;
+        _pending = null;
         if (renderer != null) StartEventInternal(dialog, currentContext);
         if (timeController != null) timeController.isFocusing = false;
         Play("zippo_off");
