@@ -35,8 +35,8 @@ public static class StagingScene
         bridge.SetPreset(preset);
         var next = PanelParts.Button(canvas.Owner, "CreativeNext", "QA/Next", "Next", 0f, 0f, bridge.TriggerNext, 200f, 90f);
         var rect = next.GetComponent<RectTransform>()!;
-        rect.AnchorMin = rect.AnchorMax = new Vector2(1f, 0f);
-        rect.AnchoredPosition = new Vector2(-130f, 170f);
+        rect.AnchorMin = rect.AnchorMax = new Vector2(0f, 1f);
+        rect.AnchoredPosition = new Vector2(130f, -330f);
         canvas.Owner.AddComponent(new NextKey { bridge = bridge });
         var pointer = UiFactory.Image("Cursor", canvas.Owner, CursorScript.DefaultColor, ImageShape.Circle);
         pointer.RectTransform.SizeDelta = new Vector2(36f, 36f);
