@@ -143,6 +143,7 @@ public class DialogSystemsTests : SeededLaunchTest
         Host.Play(2.0);
         var view = (QAEventSystemInterrogationRenderer)system.renderer!;
         Assert.True(view.eventPanel!.ActiveSelf);
+        Assert.Equal(chain.GetLocalizedName(), view.eventTitle!.Text);
         view.StartInvestigateButton();
         Host.Play(2.5);
         return (system, view);

@@ -85,6 +85,7 @@ public static class DialogSystemsScene
         var half = DialogViewBuilder.WindowSize / 2f;
         var panel = CardParts.Rect("InvestigationPanel", window, 0f, 0f, DialogViewBuilder.WindowSize.X, DialogViewBuilder.WindowSize.Y);
         view.eventPanel = panel.Owner;
+        view.eventTitle = CardParts.Text("InvestigationTitle", panel.Owner, "", 46f, NoirPalette.Gold, 0f, -half.Y + 70f, DialogViewBuilder.WindowSize.X - 420f, 60f, bold: true);
         var label = UiFactory.Label("InvestigationText", panel.Owner, "", 38f, NoirPalette.Bone, HorizontalAlignment.Center);
         label.WordWrap = true;
         label.RectTransform.AnchoredPosition = new Vector2(0f, -60f);

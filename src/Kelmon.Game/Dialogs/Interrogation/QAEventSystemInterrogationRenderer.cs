@@ -16,6 +16,9 @@ public sealed class QAEventSystemInterrogationRenderer : QAEventSystemMainRender
     public SceneObject? eventPanel;
     public Typewriter? eventText;
 
+    /// <summary>The investigation's title on its panel (the dialog's own title sits on the hidden question panel).</summary>
+    public Label? eventTitle;
+
     private QAEventSystemInterrogation? System => qAEventSystem as QAEventSystemInterrogation;
 
     public void ShowInvestigatePanel()
@@ -28,6 +31,7 @@ public sealed class QAEventSystemInterrogationRenderer : QAEventSystemMainRender
         HandleContextVisuals(system?.currentContext);
         var chain = system?.currentChain;
         if (typeText != null) typeText.Text = chain?.GetLocalizedName() ?? "";
+        if (eventTitle != null) eventTitle.Text = chain?.GetLocalizedName() ?? "";
         if (eventText?.Label is { } label)
         {
             label.Text = WithName(chain?.GetLocalizedQuestion() ?? "", SubjectName(system?.currentContext));
