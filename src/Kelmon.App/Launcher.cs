@@ -40,6 +40,8 @@ public static class Launcher
 
         using var fileLog = new FileLogSink(Path.Combine(dataDir, LogFileName));
         Log.AddSink(fileLog);
+        // The console shows what needs a look; the log file keeps every line at the log level.
+        Log.SetConsoleLevel(LogLevel.Warning);
         try
         {
             return RunLocked(cl, dataDir);
@@ -53,6 +55,7 @@ public static class Launcher
         finally
         {
             Log.RemoveSink(fileLog);
+            Log.SetConsoleLevel(LogLevel.Debug);
         }
     }
 

@@ -43,9 +43,17 @@ public sealed unsafe class RaylibAudio : IAudioBackend
         if (!deviceReady) _silent = new SilentAudioBackend();
     }
 
-    /// <summary>Opens the audio device, or gives a silent backend (with an info line) when none opens.</summary>
+    /// <summary>The one line a launch without sound writes.</summary>
+    public const string NoDeviceLine = "no audio device: sound is off";
+
+    /// <summary>Opens the audio device, or gives a silent backend (with one info line) when there is none.</summary>
     public static RaylibAudio Open()
     {
+        if (!AudioDeviceProbe.MayHaveDevice())
+        {
+            Log.Info(NoDeviceLine);
+            return new RaylibAudio(false);
+        }
         try
         {
             Rl.InitAudioDevice();
@@ -59,7 +67,7 @@ public sealed unsafe class RaylibAudio : IAudioBackend
         {
             Log.Debug($"Audio: opening the device failed: {e.Message}");
         }
-        Log.Info("Audio: no audio device could be opened; the game runs silent");
+        Log.Info(NoDeviceLine);
         return new RaylibAudio(false);
     }
 

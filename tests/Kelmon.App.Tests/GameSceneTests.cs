@@ -54,6 +54,33 @@ public class GameSceneTests : HostTest
         Assert.False(clock.IsPaused());
     }
 
+    [Fact]
+    public void TheOpenSettingsDimTheCountersAsTheProfileDoes()
+    {
+        // The first launch's welcome window lies over everything.
+        SceneObject.FindAll<KelmonGame.ChoicePanels.WelcomePanel>(includeInactive: true).Single().Owner.SetActive(false);
+        var counter = SceneObject.FindAll<KelmonGame.MoneyPopperSystem.MoneyDisplay>().Single();
+        var at = RectTransform.Of(counter.Owner).ScreenRect.Center;
+        string CanvasUnder() => UiSystem.Current.Raycast(at)?.Owner.GetComponentInParent<Canvas>(includeInactive: true)?.Owner.Name ?? "";
+        Assert.Equal("ResourceHud", CanvasUnder());
+
+        var profile = SceneObject.FindFirst<KelmonGame.PersonCards.PersonProfileUI>()!;
+        var settings = SceneObject.FindAll<Canvas>(includeInactive: true).Single(c => c.Owner.Name == "SettingsCanvas");
+        foreach (var (name, open, close) in new (string, Action, Action)[]
+                 {
+                     ("SettingsCanvas", () => ButtonNamed("SettingsButton").Click(), () => ButtonIn(settings.Owner, "Close").Click()),
+                     ("FamilyPanels", () => profile.Initialize(KelmonGame.TreeSystem.TreeManager.Instance.persons[0]), profile.Close),
+                 })
+        {
+            open();
+            Host.Step();
+            Assert.Equal(name, CanvasUnder());
+            close();
+            Host.Step();
+            Assert.Equal("ResourceHud", CanvasUnder());
+        }
+    }
+
     private void PressEscape()
     {
         ((Kelmon.Host.Input.ScriptedInput)Engine.Input).PressKey(Kelmon.Host.Input.Key.Escape);

@@ -54,4 +54,45 @@ public class HeadlessRunTests
             Directory.Delete(dir, recursive: true);
         }
     }
+
+    [Fact]
+    public void TheConsoleShowsWarningsAndErrorsWhileTheLogFileKeepsEveryLineAtTheLogLevel()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "kelmon-run-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        // An unknown level gives one warning on the way.
+        File.WriteAllText(Path.Combine(dir, "settings.json"), "{ \"logLevel\": \"Verbose\" }");
+        var (stdout, stderr) = (Console.Out, Console.Error);
+        var (outText, errText) = (new StringWriter(), new StringWriter());
+        Log.SetSinks(new ConsoleLogSink());
+        try
+        {
+            Console.SetOut(outText);
+            Console.SetError(errText);
+            var cl = CommandLine.Parse(new[] { "--headless", "--seconds", "6", "--data-dir", dir }, out _)!;
+            Assert.Equal(0, Launcher.Run(cl));
+        }
+        finally
+        {
+            Console.SetOut(stdout);
+            Console.SetError(stderr);
+            Log.SetSinks(new ConsoleLogSink());
+            Log.Level = LogLevel.Info;
+        }
+        try
+        {
+            var console = (outText + errText.ToString()).Split('\n', StringSplitOptions.RemoveEmptyEntries);
+            Assert.NotEmpty(console);
+            Assert.All(console, l => Assert.Matches(@"^\[(warn|error)\] ", l));
+            Assert.Contains(console, l => l.Contains("\"logLevel\""));
+            var file = File.ReadAllLines(Path.Combine(dir, Launcher.LogFileName));
+            Assert.Contains(file, l => l.Contains("[info] [Scenes] Game scene, build index 2, is active"));
+            Assert.Contains(file, l => l.Contains("[warn] [Launcher] the setting \"logLevel\""));
+            Assert.DoesNotContain(file, l => l.Contains("[debug]"));
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
 }

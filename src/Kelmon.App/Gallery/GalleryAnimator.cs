@@ -10,7 +10,12 @@ namespace Kelmon.App.Gallery;
 /// </summary>
 public sealed class GalleryAnimator : Component
 {
+    /// <summary>How long the list stays where the player left it before it swings again.</summary>
+    public const float ListHoldSeconds = 4f;
+
     private double _shownAt = -1;
+    private float? _listSetTo;
+    private float _listHeldUntil;
     private int _shownCount;
 
     internal GalleryPage? Page { get; set; }
@@ -52,9 +57,22 @@ public sealed class GalleryAnimator : Component
         var slider = Page.Widgets.Slider;
         if (!slider.IsPressed) slider.Value = 50f + 40f * MathF.Sin(t * 0.5f);
 
+        // The list swings by itself until the player moves it (wheel or drag): then it stays
+        // where the player put it, as the tree does, until it has been left alone for a while.
         var scroll = Page.Lists.Scroll;
-        if (!scroll.IsDragging && scroll.Velocity == Vector2.Zero && !Engine.Current.Input.PrimaryDown)
+        var at = scroll.VerticalNormalizedPosition;
+        var touched = scroll.IsDragging || scroll.Velocity != Vector2.Zero || Engine.Current.Input.PrimaryDown ||
+                      (_listSetTo is { } set && MathF.Abs(at - set) > 0.0005f);
+        if (touched) _listHeldUntil = t + ListHoldSeconds;
+        if (t >= _listHeldUntil)
+        {
             scroll.VerticalNormalizedPosition = 0.5f - 0.5f * MathF.Cos(t * 0.35f);
+            _listSetTo = scroll.VerticalNormalizedPosition;
+        }
+        else _listSetTo = at;
+
+        // Each ease runs for 1.6 s, then rests for 0.4 s before it starts again.
+        Page.Eases.Play(Math.Clamp(Frac(t / 2f) * 1.25f, 0f, 1f));
 
         if (_shownAt >= 0 && Engine.Current.Time.UnscaledTime - _shownAt > 2.5)
         {

@@ -39,5 +39,18 @@ internal static class GalleryLook
         return label;
     }
 
+    /// <summary>A spline over the whole parent, its knots in the parent's units from its top-left.</summary>
+    public static UiSpline Spline(SceneObject parent, string name, Color color, float thickness)
+    {
+        var o = new SceneObject(name, parent);
+        var rt = o.AddComponent<RectTransform>();
+        rt.Pivot = Vector2.Zero;
+        rt.Stretch();
+        var spline = o.AddComponent<UiSpline>();
+        spline.Color = color;
+        spline.Thickness = thickness;
+        return spline;
+    }
+
     public static Vector2 V(float x, float y) => new(x, y);
 }

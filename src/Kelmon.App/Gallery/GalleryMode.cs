@@ -30,7 +30,7 @@ public static class GalleryMode
         ui.Localization.SetGlobalParameter("player", "Don Kelmon");
         ui.Localization.SetGlobalParameter("money", "1,250");
         ui.RefreshTexts();
-        var page = new GalleryPage(ui);
+        var page = new GalleryPage(ui, Services.Assets);
         Log.Info("Gallery: page built");
         return page;
     }

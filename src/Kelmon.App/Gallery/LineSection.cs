@@ -28,13 +28,7 @@ internal sealed class LineSection
         var splines = new List<UiSpline>();
         foreach (var child in children)
         {
-            var o = new SceneObject("Line", lines);
-            var rt = o.AddComponent<RectTransform>();
-            rt.Pivot = Vector2.Zero;
-            rt.Stretch();
-            var spline = o.AddComponent<UiSpline>();
-            spline.Color = NoirPalette.Gold;
-            spline.Thickness = 5;
+            var spline = Spline(lines, "Line", NoirPalette.Gold, 5);
             spline.AddKnot(new SplineKnot(root + new Vector2(0, 40), default, new Vector2(0, 50)));
             spline.AddKnot(new SplineKnot(child - new Vector2(0, 40), new Vector2(0, -50), default));
             splines.Add(spline);

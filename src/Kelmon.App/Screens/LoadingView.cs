@@ -21,9 +21,9 @@ public static class LoadingView
 
         var ground = ScreenLook.Ground(root, NoirPalette.Night);
         ground.RaycastTarget = true;
-        ScreenLook.Centred(root, "Title", "KELMON", 1000f, 120f, NoirPalette.Gold, bold: true);
-        ScreenLook.Rule(root, 1100f, 360f);
-        slider.slider = ScreenLook.Bar(root, "Bar", 1300f, 760f);
-        slider.text = ScreenLook.Centred(root, "Label", slider.TEXT_PREFIX + slider.TEXT_SUFFIX, 1390f, 52f, NoirPalette.Bone);
+        // The splash's logo at the splash's place: the cross-fade shows one logo that stays put.
+        ScreenLook.Logo(root);
+        slider.slider = ScreenLook.Bar(root, "Bar", 1420f, 760f);
+        slider.text = ScreenLook.Centred(root, "Label", slider.TEXT_PREFIX + "0" + slider.TEXT_SUFFIX, 1510f, 52f, NoirPalette.Bone);
     }
 }

@@ -54,6 +54,17 @@ internal static class ScreenLook
         return slider;
     }
 
+    /// <summary>
+    /// The game's logo: its name, a rule and the tagline, at the same place on every start-up
+    /// screen, so that one screen fading into the next shows one logo that stays put.
+    /// </summary>
+    public static void Logo(SceneObject parent)
+    {
+        Centred(parent, "Title", "KELMON", 980f, 190f, NoirPalette.Gold, bold: true);
+        Rule(parent, 1130f, 520f);
+        Centred(parent, "Tagline", "Family comes first", 1210f, 54f, NoirPalette.Bone, term: "Splash/Tagline");
+    }
+
     /// <summary>A thin gold rule across the middle of the parent.</summary>
     public static void Rule(SceneObject parent, float y, float width)
     {

@@ -15,7 +15,8 @@ namespace Kelmon.App.Screens;
 /// </summary>
 public static class SettingsCanvas
 {
-    public const int SortingOrder = 50;
+    /// <summary>Above the counters (100) and the family's panels (120): the settings dim the whole game, as the profile does.</summary>
+    public const int SortingOrder = 130;
     private const float RowHeight = 150f;
 
     public static void Build(SettingsToggleList? toggles)

@@ -31,6 +31,14 @@ public static class Log
         }
     }
 
+    /// <summary>Sets the lowest level the console sinks show; the other sinks keep every line from <see cref="Level"/> on.</summary>
+    public static void SetConsoleLevel(LogLevel level)
+    {
+        lock (Gate)
+            foreach (var sink in Sinks)
+                if (sink is ConsoleLogSink console) console.MinLevel = level;
+    }
+
     public static void Debug(string message) => Write(LogLevel.Debug, message);
     public static void Info(string message) => Write(LogLevel.Info, message);
     public static void Warning(string message) => Write(LogLevel.Warning, message);

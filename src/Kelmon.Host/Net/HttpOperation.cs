@@ -30,6 +30,14 @@ public sealed class HttpOperation : IAwaitable
         else _completed += callback;
     }
 
+    /// <summary>Gives the request up: its transfer is cancelled and it completes as failed. Nothing once done.</summary>
+    public void Abort()
+    {
+        if (Result != null) return;
+        Cancel.Cancel();
+        Complete(HttpResult.Failed("the request was given up"));
+    }
+
     internal bool Complete(HttpResult result)
     {
         if (Result != null) return false;

@@ -60,6 +60,8 @@ public class ContentLoadTests
         { "family/hoods.json", "\"isFreeHood\": true", "\"isFreeHood\": false", "family/city.json", "$.hoods[1]" },
         { "collection/boosts.json", "\"formula\": \"x * 1.1\"", "\"formula\": \"x * (1.1\"", "collection/boosts.json", "$[0].formula" },
         { "collection/cards.json", "\"key\": \"OldSal\"", "\"key\": \"YoungSal\"", "collection/collection.json", "$.allCharacterCards" },
+        { "family/popped.json", "\"key\": \"Knuckle\"", "\"key\": \"Knuckles\"", "family/popped.json", "$[6].key" },
+        { "family/experience-levels.json", "[0, 100,", "[10, 100,", "family/experience-levels.json", "$.levelExpList[0]" },
     };
 
     [Theory]

@@ -1,12 +1,14 @@
 using System.Globalization;
 using Kelmon.Host.Logging;
+using Zep.VornikSDK.Runtime.Adapters.GameMetrics;
 using Zep.VornikSDK.Runtime.Facade;
 
 namespace KelmonGame.Analytics;
 
 /// <summary>
-/// Design and resource events of the game, handed to the publisher SDK, which fans them out to its
-/// analytics adapters. Fire and forget: without a running SDK the event is logged and dropped.
+/// Design events of the game, handed to the publisher SDK, which fans them out to its analytics
+/// adapters (without a running SDK they are logged and dropped), and resource events, sent straight
+/// to the game-analytics SDK with their exact amounts. Fire and forget.
 /// </summary>
 public static class KelmonAnalytics
 {
@@ -21,13 +23,13 @@ public static class KelmonAnalytics
     public static void SourceSoftCurrency(string currency, float amount, string source)
     {
         Log.Info($"Analytics Source: {currency} with amount: {Text(amount)}, source: {source}");
-        Sdk()?.ANALYTICS_GameEconomyEvents.Earned_Soft_Currency(Whole(amount), currency, source);
+        Resource(ResourceFlow.Source, currency, amount, source);
     }
 
     public static void SpendSoftCurrency(string currency, float amount, string source)
     {
         Log.Info($"Analytics Spend: {currency} with amount: {Text(amount)}, source: {source}");
-        Sdk()?.ANALYTICS_GameEconomyEvents.Spent_Soft_Currency(Whole(amount), currency, source);
+        Resource(ResourceFlow.Sink, currency, amount, source);
     }
 
     public static void SourceHardCurrency(string currency, float amount, string source) => SourceSoftCurrency(currency, amount, source);
@@ -47,8 +49,17 @@ public static class KelmonAnalytics
         return null;
     }
 
-    private static int Whole(float amount) =>
-        float.IsFinite(amount) ? (int)Math.Clamp(MathF.Round(amount), int.MinValue, int.MaxValue) : 0;
+    private static void Resource(ResourceFlow flow, string currency, float amount, string source)
+    {
+        try
+        {
+            GameAnalyticsSdk.Current.AddResourceEvent(flow, currency, amount, currency, source);
+        }
+        catch (Exception e)
+        {
+            Log.Exception("[KelmonAnalytics] the game-analytics SDK refused a resource event", e);
+        }
+    }
 
     private static string Text(float value) => value.ToString(CultureInfo.InvariantCulture);
 }

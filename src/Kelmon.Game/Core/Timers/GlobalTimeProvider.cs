@@ -13,15 +13,16 @@ namespace KelmonGame.Timers;
 /// <summary>
 /// A clock synchronised with a world-time service, for features that must not trust the device
 /// clock. After a successful sync it runs the service's time forward on the engine's monotonic
-/// clock; before one it answers the device's UTC time. A sync is dropped when the device clock and
-/// the monotonic clock part by more than a minute since it was taken (the machine slept or its clock
-/// was set): from then on the device clock answers until the next sync. Nothing is stored.
+/// clock, whatever the device clock does; before one it answers the device's UTC time. When the
+/// device clock and the monotonic clock part by more than a minute since the sync (the clock was
+/// set, or the machine slept and the monotonic clock skipped the sleep), <see cref="ResyncNeeded"/>
+/// asks the owner for a new sync; until it comes the synced time keeps running. Nothing is stored.
 /// </summary>
 public sealed class GlobalTimeProvider : ITimeProvider
 {
     public const double TimeoutSeconds = 8;
 
-    /// <summary>How far the device clock and the monotonic clock may part before a sync is dropped.</summary>
+    /// <summary>How far the device clock and the monotonic clock may part before a new sync is asked for.</summary>
     public const double MaxDriftSeconds = 60;
 
     private const string Tag = "[GlobalTimeProvider]";
@@ -43,6 +44,7 @@ public sealed class GlobalTimeProvider : ITimeProvider
     private double _monotonicAtSync;
     private DateTime _deviceUtcAtSync;
     private bool _isSynced;
+    private bool _resyncAsked;
     private TimeSpan? _regionUtcOffset;
 
     /// <summary>An unsynchronised provider; syncs go through <paramref name="http"/>, else <see cref="TimeService.Http"/>.</summary>
@@ -59,6 +61,12 @@ public sealed class GlobalTimeProvider : ITimeProvider
         _monotonic = monotonicSeconds;
     }
 
+    /// <summary>
+    /// Raised once per sync when the device clock and the monotonic clock have parted by more than
+    /// <see cref="MaxDriftSeconds"/>: the owner, who knows the service's address, syncs again.
+    /// </summary>
+    public event Action? ResyncNeeded;
+
     /// <summary>The service's time moved on by the monotonic clock since the sync; the device's UTC time without one.</summary>
     public DateTime Now
     {
@@ -73,12 +81,12 @@ public sealed class GlobalTimeProvider : ITimeProvider
         }
     }
 
-    /// <summary>A sync has succeeded and still holds.</summary>
+    /// <summary>A sync has succeeded in this run.</summary>
     public bool IsSynced
     {
         get
         {
-            if (_isSynced) DropSyncIfClocksParted();
+            if (_isSynced && !_resyncAsked) AskForResyncIfClocksParted();
             return _isSynced;
         }
     }
@@ -123,11 +131,19 @@ public sealed class GlobalTimeProvider : ITimeProvider
             yield break;
         }
 
-        // The client keeps its own time-out; this guard only stops a client that never answers
-        // from holding the routine for ever.
-        var deadline = _monotonic() + TimeoutSeconds + 1;
-        if (!op.IsDone) yield return new WaitUntil(() => op.IsDone || _monotonic() >= deadline);
-        Finish(op.Result ?? HttpResult.Failed($"no answer within {TimeoutSeconds:0} s", HttpResultKind.TimedOut), onSuccess, onFail);
+        try
+        {
+            // The client keeps its own time-out; this guard only stops a client that never answers
+            // from holding the routine for ever.
+            var deadline = _monotonic() + TimeoutSeconds + 1;
+            if (!op.IsDone) yield return new WaitUntil(() => op.IsDone || _monotonic() >= deadline);
+            Finish(op.Result ?? HttpResult.Failed($"no answer within {TimeoutSeconds:0} s", HttpResultKind.TimedOut), onSuccess, onFail);
+        }
+        finally
+        {
+            // Stopped early (its component gone, or stopped by hand): the request goes too.
+            op.Abort();
+        }
     }
 
     private void Finish(HttpResult result, Action? onSuccess, Action? onFail)
@@ -163,6 +179,7 @@ public sealed class GlobalTimeProvider : ITimeProvider
         _monotonicAtSync = _monotonic();
         _deviceUtcAtSync = _deviceUtc();
         _isSynced = true;
+        _resyncAsked = false;
         Log.Info(string.Format(CultureInfo.InvariantCulture, "{0} Sync OK ({1}) — UTC: {2:O}", Tag, source, utc));
         var zone = TimeZoneInfo.Local;
         var local = new DateTimeOffset(TimeZoneInfo.ConvertTimeFromUtc(utc, zone), zone.GetUtcOffset(utc));
@@ -214,16 +231,24 @@ public sealed class GlobalTimeProvider : ITimeProvider
         return false;
     }
 
-    private void DropSyncIfClocksParted()
+    private void AskForResyncIfClocksParted()
     {
         var wall = (_deviceUtc() - _deviceUtcAtSync).TotalSeconds;
         var running = _monotonic() - _monotonicAtSync;
         var apart = Math.Abs(wall - running);
         if (apart <= MaxDriftSeconds) return;
-        _isSynced = false;
+        _resyncAsked = true;
         Log.Warning(string.Format(CultureInfo.InvariantCulture,
-            "{0} the device clock moved {1:0} s away from the running time since the last sync (the machine slept or its clock was set); using the device clock until the next sync",
+            "{0} the device clock moved {1:0} s away from the running time since the last sync (the machine slept or its clock was set); the synced time runs on and a new sync is asked for",
             Tag, apart));
+        try
+        {
+            ResyncNeeded?.Invoke();
+        }
+        catch (Exception e)
+        {
+            Log.Exception($"{Tag} a request for a new sync failed", e);
+        }
     }
 
     private static void Call(Action? callback)

@@ -12,7 +12,7 @@ public sealed record DeveloperGrant(string Key, float Amount)
 {
     public const string AnalyticsSource = "DeveloperGrant";
 
-    /// <summary>Reads "KEY:AMOUNT" with a positive amount; false and a reason otherwise.</summary>
+    /// <summary>Reads "KEY:AMOUNT" with a positive amount of a key that is credited; false and a reason otherwise.</summary>
     public static bool TryParse(string? text, out DeveloperGrant grant, out string error)
     {
         grant = new DeveloperGrant("", 0f);
@@ -27,6 +27,11 @@ public sealed record DeveloperGrant(string Key, float Amount)
         if (!float.TryParse(amountText, NumberStyles.Float, CultureInfo.InvariantCulture, out var amount) || !float.IsFinite(amount) || amount <= 0f)
         {
             error = $"the amount of a grant is a number above 0, not \"{amountText}\"";
+            return false;
+        }
+        if (!CreditRules.DefaultKeys.Contains(key))
+        {
+            error = $"nothing credits \"{key}\" yet; a grant pays one of {string.Join(", ", CreditRules.DefaultKeys)}";
             return false;
         }
         grant = new DeveloperGrant(key, amount);

@@ -131,6 +131,7 @@ public static class EconomyScene
             hood.totalLoyality = data.totalLoyality;
             hood.conquerRewardSO = data.conquerReward;
             hood.hasHead = false;
+            // The hood's start lets go of this when its record says the family owns it.
             if (family != null) hood.mergedHood = parts.Groups[family.Id];
 
             var owner = new SceneObject("Hood " + data.Id, parent);

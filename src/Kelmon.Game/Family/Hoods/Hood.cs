@@ -341,6 +341,9 @@ public class Hood : Component, ISaveable
     protected override void Start()
     {
         if (isLoaded && isMine) hasBeenConqueredBefore = true;
+        // The scene names the rival family a hood starts in; once the family owns it (as its
+        // record says) it has none, as right after the conquest.
+        if (isMine) mergedHood = null;
 
         TreeManager.TryGetInstance(out var tree);
         var person = Find(tree?.persons, savedHeadPersonId) ?? Find(tree?.personsExcept, savedHeadPersonId);

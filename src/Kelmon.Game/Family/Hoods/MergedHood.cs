@@ -101,7 +101,7 @@ public sealed class MergedHood : Component, ISaveable
         if (person != null) SetHead(person);
         else if (hasHead) SetHead(headOfHood);
 
-        if (!isLoaded) hoods = Owner.GetComponentsInChildren<Hood>(includeInactive: true).ToList();
+        if (!isLoaded) hoods = Owner.GetComponentsInChildren<Hood>(includeInactive: true).Where(h => !h.isMine).ToList();
         UpdateHoods();
     }
 

@@ -22,6 +22,7 @@ internal static class CreditRules
         ["Heart"] = new(true, (v, _) => SaveData.Heart += MathF.Truncate(v)),
         ["UpgradeCoin"] = new(true, (v, _) => SaveData.UpgradeCoin += (int)v),
         ["Experience"] = new(true, (v, _) => SaveData.Experience += (int)v),
+        [ResourceKeys.Energy] = new(true, (v, _) => SaveData.Energy += (int)v),
         ["Star"] = new(false, (v, _) =>
         {
             SaveData.Star += v;
@@ -29,6 +30,9 @@ internal static class CreditRules
         }),
         ["PoliceBar"] = new(false, (v, _) => SaveData.PoliceBar += ConsigliereManager.Boost<PoliceAttentionReductionBoostSO>(v, v)),
     };
+
+    /// <summary>The keys credited from the start; the others wait for the feature that owns them.</summary>
+    public static IReadOnlyCollection<string> DefaultKeys { get; } = Defaults().Keys.ToList();
 
     private static StatsManager? Economy() => StatsManager.TryGetInstance(out var stats) ? stats : null;
 }

@@ -33,6 +33,7 @@ public sealed class MoneyPopper : SingletonBehaviour<MoneyPopper>
 
     private readonly Dictionary<string, CreditRule> _rules = CreditRules.Defaults();
     private readonly List<PopUI> _flying = new();
+    private readonly HashSet<string> _warnedKeys = new(StringComparer.Ordinal);
     private List<InFlightCredits.Entry> _leftInTheAir = new();
     private SceneObject? _template;
     private ObjectPool? _pool;
@@ -81,10 +82,15 @@ public sealed class MoneyPopper : SingletonBehaviour<MoneyPopper>
         if (Live() is { } popper) popper._rules[key] = rule;
     }
 
-    /// <summary>Credits <paramref name="value"/> of <paramref name="key"/> by its rule; a key without a rule credits nothing.</summary>
+    /// <summary>Credits <paramref name="value"/> of <paramref name="key"/> by its rule; a key without a rule credits nothing, with one warning per key.</summary>
     public static void Credit(string key, float value, string analyticsSource)
     {
-        if (Live() is not { } popper || !popper._rules.TryGetValue(key, out var rule)) return;
+        if (Live() is not { } popper) return;
+        if (!popper._rules.TryGetValue(key, out var rule))
+        {
+            popper.NoRule(key);
+            return;
+        }
         if (rule.Whole) value = MathF.Truncate(value);
         if (value == 0f) return;
         try
@@ -127,7 +133,7 @@ public sealed class MoneyPopper : SingletonBehaviour<MoneyPopper>
             return;
         }
         // No icon for this key: nothing flies, but the payment is still made.
-        if (settings.count >= 1 && _rules.ContainsKey(key)) Credit(key, settings.value, settings.analyticsSource);
+        if (settings.count >= 1) Credit(key, settings.value, settings.analyticsSource);
     }
 
     public void _Spawn(PoppedSO popped, PopSettings settings)
@@ -268,6 +274,13 @@ public sealed class MoneyPopper : SingletonBehaviour<MoneyPopper>
         var camera = WorldCamera.Main;
         if (camera != null && camera.WorldToScreen(world, screen, out var px)) return px;
         return screen * 0.5f;
+    }
+
+    /// <summary>A payment of a key nothing credits is lost: said once per key.</summary>
+    private void NoRule(string key)
+    {
+        if (_warnedKeys.Add(key ?? ""))
+            Log.Warning($"[MoneyPopper] nothing credits '{key}' yet; its icons pay nothing");
     }
 
     private static MoneyPopper? Live() => TryGetInstance(out var popper) ? popper : null;

@@ -20,6 +20,8 @@ public sealed class PoppedSO : ConfigAsset
     public override void Validate(ContentErrors errors)
     {
         if (string.IsNullOrWhiteSpace(key)) errors.Add("key", "an icon needs its resource key");
+        else if (!ResourceKeys.IsKnown(key))
+            errors.Add("key", $"\"{key}\" is no resource key; one of {string.Join(", ", ResourceKeys.Paid.Concat(ResourceKeys.Counters))}");
         if (string.IsNullOrWhiteSpace(sprite)) errors.Add("sprite", "an icon needs a sprite");
         if (!float.IsFinite(size) || size <= 0f) errors.Add("size", $"an icon's size is above 0, not {size}");
     }

@@ -20,6 +20,9 @@ public sealed class ResourceHud
     // Below the calendar's bar along the top edge.
     private const float Top = 190f;
 
+    /// <summary>Canvas units from the screen's top to the counters' lower edge.</summary>
+    public const float BottomEdge = Top + Height;
+
     public Canvas Canvas { get; private init; } = null!;
     public MoneyDisplay Money { get; private init; } = null!;
     public CrewDisplay Crew { get; private init; } = null!;

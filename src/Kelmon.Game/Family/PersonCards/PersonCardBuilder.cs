@@ -22,6 +22,15 @@ public static class PersonCardBuilder
     /// <paramref name="portrait"/> + 8, centred on the parent; the texts hang below it. A tap on
     /// the frame opens the person's profile.
     /// </summary>
+    /// <summary>Font size of the rank and job lines under a portrait.</summary>
+    public const float LabelSize = 23f;
+
+    /// <summary>The job line's colour: a light grey.</summary>
+    public static readonly Color JobColor = new(200, 194, 204);
+
+    /// <summary>How far below the portrait's centre the card's last line ends.</summary>
+    public static float LabelsBottom(float portrait, float textScale = 1f) => portrait / 2f + 108f * textScale;
+
     public static PersonalUI PortraitCard(SceneObject parent, float portrait, float textScale = 1f)
     {
         var p = portrait;
@@ -55,10 +64,12 @@ public static class PersonCardBuilder
         var badge = CardParts.Pill("IncomeBadge", o, CardParts.Plate, 0f, half + 2f, p * 0.9f, 28f);
         var income = CardParts.Text("Income", badge.Owner, "", 19f, NoirPalette.Emerald, 0f, 0f, p * 0.85f, 26f, bold: true);
 
+        // Rank and job are as large as the counters' rate lines at the tree's first zoom, in
+        // colours that stand out from the dark ground.
         var s = textScale;
-        var name = CardParts.Text("Name", o, "", 25f * s, NoirPalette.Bone, 0f, half + 36f * s, p + 44f, 30f * s, bold: true);
-        var degree = CardParts.Text("Degree", o, "", 19f * s, NoirPalette.Gold, 0f, half + 60f * s, p + 44f, 22f * s);
-        var job = CardParts.Text("Job", o, "", 17f * s, NoirPalette.Fog, 0f, half + 80f * s, p + 44f, 20f * s);
+        var name = CardParts.Text("Name", o, "", 27f * s, NoirPalette.Bone, 0f, half + 38f * s, p + 60f, 32f * s, bold: true);
+        var degree = CardParts.Text("Degree", o, "", LabelSize * s, NoirPalette.GoldLight, 0f, half + 67f * s, p + 60f, 28f * s);
+        var job = CardParts.Text("Job", o, "", LabelSize * s, JobColor, 0f, half + 94f * s, p + 60f, 28f * s);
 
         var card = new PersonalUI
         {

@@ -235,7 +235,8 @@ public sealed class TreeManager : SingletonBehaviour<TreeManager>, IStreamedSave
         if (SaveData.IsTutorialFinished)
         {
             UpdateTree(false);
-            var godfather = GetGodfather();
+            // A dead root is always succeeded, even when somebody further down holds the rank.
+            var godfather = rootPerson is { isDie: true } ? null : GetGodfather();
             if (godfather == null) EventManager.TriggerEvent(OnSelectGodfather);
             else if (PersonNodes.Of(godfather) is { } node) node.AddJob(GodfatherJob);
             else godfather.Job = GodfatherJob;

@@ -189,15 +189,20 @@ public sealed class SelectGodFatherUI : Component
         if (_stage != Stage.Idle) Close();
     }
 
-    /// <summary>With nobody to choose, a successor from the first template of a new family joins under the dead godfather.</summary>
+    /// <summary>
+    /// With nobody to choose, a successor joins under the dead godfather: the first template's
+    /// looks, the rank of a member under the root and a starter job. The godfather's rank and job
+    /// come only with the choice, so a quit before the tap leaves the choice to be made again.
+    /// </summary>
     private static Person? MakeSuccessor(TreeManager tree)
     {
         var root = tree.rootPerson;
         if (root == null) return null;
         var template = tree.initialTemplates.FirstOrDefault(t => t != null);
+        var job = TreeRecord.RandomStarterJob(tree.personReferences);
         var person = template != null
-            ? tree.CreatePerson(template.BgColour, template.Name, template.Degree, template.Gender, template.Age, template.Portrait, template.StatSheet, template.Job, false)
-            : tree.CreatePerson(null, Degree.None, Gender.None, -1, null, null, null, false);
+            ? tree.CreatePerson(template.BgColour, template.Name, Degree.None, template.Gender, template.Age, template.Portrait, template.StatSheet, job, false)
+            : tree.CreatePerson(null, Degree.None, Gender.None, -1, null, null, job, false);
         root.AddChild(person);
         Log.Info($"[SelectGodFatherUI] nobody could succeed the godfather; {person.Name} joins the family to take his place");
         tree.UpdateTree(false);

@@ -65,20 +65,35 @@ public sealed class FamilyTreeLayout
         return result;
     }
 
-    private void AssignGenerations(Person root)
+    /// <summary>
+    /// The generation of every person linked to <paramref name="root"/>: the root 0, a partner his
+    /// partner's, a child one more than his parent; in breadth-first order. Nothing is written.
+    /// </summary>
+    public static List<(Person Person, int Generation)> Generations(Person? root)
     {
+        var result = new List<(Person, int)>();
+        if (root == null) return result;
         var visited = new HashSet<Person>(ReferenceEqualityComparer.Instance) { root };
         var queue = new Queue<(Person Person, int Generation)>();
         queue.Enqueue((root, 0));
         while (queue.Count > 0)
         {
             var (person, g) = queue.Dequeue();
-            person.Generation = g;
-            if (!generations.TryGetValue(g, out var list)) generations[g] = list = new List<Person>();
-            list.Add(person);
+            result.Add((person, g));
             if (person.Partner is { } partner && visited.Add(partner)) queue.Enqueue((partner, g));
             foreach (var child in person.Children)
                 if (child != null && visited.Add(child)) queue.Enqueue((child, g + 1));
+        }
+        return result;
+    }
+
+    private void AssignGenerations(Person root)
+    {
+        foreach (var (person, g) in Generations(root))
+        {
+            person.Generation = g;
+            if (!generations.TryGetValue(g, out var list)) generations[g] = list = new List<Person>();
+            list.Add(person);
         }
     }
 

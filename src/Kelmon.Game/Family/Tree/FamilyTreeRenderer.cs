@@ -88,11 +88,12 @@ public sealed class FamilyTreeRenderer : Component
         foreach (var (person, node) in personToObject)
         {
             if (!node.IsAlive) continue;
-            var start = Flat(node.GetLocalCenterPosition());
+            // A line leaves below the parent's name, rank and job and ends at the child's frame.
+            var start = Flat(node.GetLocalCenterPosition()) + new Vector2(0f, TreeLook.LineStartBelow);
             foreach (var child in person.Children)
             {
                 if (child == null || !personToObject.TryGetValue(child, out var childNode) || !childNode.IsAlive) continue;
-                lines.AddSpline(TreeLines.ChildLine(start, Flat(childNode.GetLocalCenterPosition())));
+                lines.AddSpline(TreeLines.ChildLine(start, Flat(childNode.GetLocalCenterPosition()) - new Vector2(0f, TreeLook.LineEndAbove)));
             }
         }
         if (consigliereNode is { IsAlive: true } card && consigliereAnchor != null &&

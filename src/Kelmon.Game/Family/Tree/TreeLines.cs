@@ -62,9 +62,11 @@ public sealed class TreeLines : Component
     /// </summary>
     public static List<SplineKnot> ChildLine(Vector2 start, Vector2 end)
     {
-        var knots = new List<SplineKnot> { new(start, Vector2.Zero, new Vector2(0f, 90f)) };
+        // Tangents no longer than half the drop, so a short line does not loop.
+        var bend = Math.Clamp(MathF.Abs(end.Y - start.Y) * 0.5f, 1f, 90f);
+        var knots = new List<SplineKnot> { new(start, Vector2.Zero, new Vector2(0f, bend)) };
         if (MathF.Abs(start.X - end.X) > 0.1f) knots.Add(new SplineKnot((start + end) / 2f, Vector2.Zero, Vector2.Zero));
-        knots.Add(new SplineKnot(end, new Vector2(0f, -90f), Vector2.Zero));
+        knots.Add(new SplineKnot(end, new Vector2(0f, -bend), Vector2.Zero));
         return knots;
     }
 

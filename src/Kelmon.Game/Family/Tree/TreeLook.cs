@@ -22,6 +22,12 @@ public static class TreeLook
     /// <summary>The portrait's side; the node's pivot is the portrait's centre, where its lines start.</summary>
     public const float PortraitSize = 100f;
 
+    /// <summary>How far below a node's centre its lines to its children start: under its labels.</summary>
+    public static readonly float LineStartBelow = PersonCards.PersonCardBuilder.LabelsBottom(PortraitSize) + 4f;
+
+    /// <summary>How far above a node's centre a line from its parent ends: the top of its frame.</summary>
+    public const float LineEndAbove = PortraitSize / 2f + 4f;
+
     public static readonly Color LineColor = NoirPalette.GoldDark;
     public const float LineThickness = 5f;
 

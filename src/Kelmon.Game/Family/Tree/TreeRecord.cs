@@ -36,8 +36,12 @@ public static class TreeRecord
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     public static void Write(TreeManager tree, Utf8JsonWriter writer)
     {
+        // Generations come from the links, so a tree that was never laid out (before the welcome
+        // panel's choice) is saved as right as one that was.
+        var generations = GenerationsOf(tree);
         var items = new List<PersonSaveData>(tree.persons.Count);
-        foreach (var person in tree.persons) items.Add(Entry(tree, person));
+        foreach (var person in tree.persons)
+            items.Add(Entry(tree, person, generations.TryGetValue(person, out var g) ? g : person.Generation));
         JsonSerializer.Serialize(writer, new SerializationWrapper<PersonSaveData> { Items = items }, TreeRecordJson.Default.SerializationWrapperPersonSaveData);
     }
 
@@ -68,7 +72,7 @@ public static class TreeRecord
                 repeated++;
                 continue;
             }
-            var person = Restore(tree, data);
+            var person = Restore(tree, data, isRoot: tree.persons.Count == 0);
             if (!string.IsNullOrEmpty(data.Id)) byId[data.Id] = person;
             records.Add(data);
         }
@@ -81,6 +85,7 @@ public static class TreeRecord
 
         if (tree.persons.Count == 0) return false;
         tree.rootPerson = tree.persons[0];
+        foreach (var (person, generation) in GenerationsOf(tree)) person.Generation = generation;
         tree.isLoaded = true;
         return true;
     }
@@ -120,8 +125,15 @@ public static class TreeRecord
     public static Job? RandomStarterJob(PersonReferencesSO? references) =>
         references?.allJobs.Where(j => j != null && j.level < 2).ToList().Random();
 
+    private static Dictionary<Person, int> GenerationsOf(TreeManager tree)
+    {
+        var map = new Dictionary<Person, int>(ReferenceEqualityComparer.Instance);
+        foreach (var (person, generation) in FamilyTreeLayout.Generations(tree.persons.Count > 0 ? tree.persons[0] : null)) map[person] = generation;
+        return map;
+    }
+
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
-    private static PersonSaveData Entry(TreeManager tree, Person person)
+    private static PersonSaveData Entry(TreeManager tree, Person person, int generation)
     {
         var colour = person.bgColor;
         return new PersonSaveData
@@ -136,7 +148,7 @@ public static class TreeRecord
             trainingEndDate = 0,
             IsPrisoner = person.isPrisoner,
             PrisonRemainDays = Finite(person.prisonRemainDays),
-            Generation = person.Generation,
+            Generation = generation,
             PartnerId = person.Partner?.Id ?? "",
             ParentId = person.Parent?.Id ?? "",
             ChildrenIds = ChildIds(person),
@@ -175,12 +187,16 @@ public static class TreeRecord
         return list.FindIndex(p => p != null && p.FirstSprite == first);
     }
 
-    /// <summary>The first pass: a person from one entry, appended to the family.</summary>
-    private static Person Restore(TreeManager tree, PersonSaveData data)
+    /// <summary>
+    /// The first pass: a person from one entry, appended to the family. The godfather's job goes to
+    /// the root alone; anybody else whose entry names it gets a starter job instead.
+    /// </summary>
+    private static Person Restore(TreeManager tree, PersonSaveData data, bool isRoot)
     {
         var refs = tree.personReferences;
-        // Outsiders are never laid out, so their generation says nothing about the godfather's place.
-        var job = data.Generation == 0 && !data.isFake ? tree.GodfatherJob : JobSolver(refs, JobById(refs, data.Job), data.JobKey);
+        var job = isRoot && !data.isFake ? tree.GodfatherJob : JobSolver(refs, JobById(refs, data.Job), data.JobKey);
+        var godfathersJobElsewhere = !isRoot && job != null && tree.GodfatherJob != null && job.id == tree.GodfatherJob.id;
+        if (godfathersJobElsewhere) job = RandomStarterJob(refs);
         var sheet = data.StatSheet ?? new StatSheet();
         Finite(ref sheet.IQPower);
         Finite(ref sheet.InfluencePower);
@@ -204,6 +220,8 @@ public static class TreeRecord
         person.Position = new System.Numerics.Vector2(
             float.IsFinite(data.PositionX) ? data.PositionX : 0f, float.IsFinite(data.PositionY) ? data.PositionY : 0f);
         person.isSpecial = data.isSpecial;
+        if (godfathersJobElsewhere)
+            Log.Warning($"[TreeRecord] {person.Name} ({person.Id}) held the godfather's job outside the godfather's place; given {job?.id ?? "no job"}");
         return person;
     }
 
@@ -211,7 +229,7 @@ public static class TreeRecord
     /// The second pass: partners, and children in the stored order. A child is taken only once,
     /// and never when he is the person himself or one of his ancestors, so the links stay a tree;
     /// the root is nobody's child. A stored parent that the parent's own entry does not confirm is
-    /// not taken either. Returns how many links were dropped.
+    /// not taken either. Returns how many links were dropped or mended.
     /// </summary>
     private static int Link(TreeManager tree, List<PersonSaveData> records, Dictionary<string, Person> byId)
     {
@@ -254,9 +272,41 @@ public static class TreeRecord
             var parentId = records[i].ParentId;
             var person = tree.persons[i];
             if (string.IsNullOrEmpty(parentId)) continue;
-            if (person.Parent == null || person.Parent.Id != parentId) dropped++;
+            // A stray member is counted when he is linked back below.
+            if (person.Parent == null ? ReferenceEquals(person, root) || person.IsFake : person.Parent.Id != parentId) dropped++;
         }
+        if (root != null) dropped += LinkStrays(tree, records, byId, root);
         return dropped;
+    }
+
+    /// <summary>
+    /// Members out of the tree (nobody's entry lists them or their forebears) go back under their
+    /// stored parent when that keeps a tree, else under the root, their own children with them,
+    /// so none is left out of the family and its earnings. Partners are reached through their
+    /// partner first. Returns how many were linked back.
+    /// </summary>
+    private static int LinkStrays(TreeManager tree, List<PersonSaveData> records, Dictionary<string, Person> byId, Person root)
+    {
+        var reached = new HashSet<Person>(FamilyTreeLayout.Linked(root), ReferenceEqualityComparer.Instance);
+        var count = 0;
+        foreach (var partnersToo in new[] { false, true })
+        {
+            for (var i = 0; i < records.Count; i++)
+            {
+                var person = tree.persons[i];
+                if (person.IsFake || person.Parent != null || reached.Contains(person)) continue;
+                if (!partnersToo && person.Partner is { IsFake: false }) continue;
+                var parentId = records[i].ParentId;
+                var parent = !string.IsNullOrEmpty(parentId) && byId.TryGetValue(parentId, out var stored) && !stored.IsFake && !IsSelfOrAncestor(person, stored)
+                    ? stored
+                    : root;
+                parent.AddChild(person);
+                count++;
+                Log.Info($"[TreeRecord] {person.Name} ({person.Id}) was out of the tree in the family record; linked under {parent.Name} ({parent.Id})");
+                reached.UnionWith(FamilyTreeLayout.Linked(root));
+            }
+        }
+        return count;
     }
 
     private static bool IsSelfOrAncestor(Person candidate, Person person)

@@ -18,6 +18,7 @@ public static class BottomBarBuilder
     public const string TargetPrefix = "BottomBar/";
     public const string LockPopupSuffix = "/LockPopup";
 
+
     public static BottomBarController Build(BottomBarLook look, IEnumerable<NavBarTabData> tabs, SceneObject? parent = null)
     {
         var sprites = UiSystem.Current.Sprites;
@@ -113,6 +114,8 @@ public static class BottomBarBuilder
         tab.defaultIconColor = look.DefaultIcon;
         tab.lockPanel = lockMark.Owner;
         tab.lockPopup = popup;
+        tab.lockText = popup.Owner.GetComponentInChildren<Label>(includeInactive: true);
+        tab.lockThreshold = data.lockThreshold;
         tab.alertBadge = badge.Owner;
 
         hit.Owner.AddComponent(new NavBarTabGradientAnimation { bg = highlightGroup });

@@ -33,6 +33,14 @@ public sealed class NavBarTab : Component
     public Color defaultIconColor = Color.White;
     public SceneObject? lockPanel;
     public RectTransform? lockPopup;
+
+    /// <summary>The lock popup's explanation; its "{needed}" is the unlock's threshold, read when it pops.</summary>
+    public Label? lockText;
+
+    /// <summary>The unlock that opens this tab, whose threshold the explanation names.</summary>
+    public City.CityUnlockSO? lockThreshold;
+
+    public const string NeededToken = "needed";
     public SceneObject? alertBadge;
 
     private bool _isSelected;
@@ -138,6 +146,8 @@ public sealed class NavBarTab : Component
     {
         var popup = lockPopup;
         if (popup == null || !popup.IsAlive) return;
+        if (lockThreshold != null && lockText is { IsAlive: true } text)
+            text.SetToken(NeededToken, lockThreshold.NeededValue().ToString("N0", System.Globalization.CultureInfo.InvariantCulture));
         Tween.KillTarget(popup);
         _pop?.Kill();
         popup.Owner.SetActive(true);

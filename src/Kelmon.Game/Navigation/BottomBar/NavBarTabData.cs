@@ -26,8 +26,11 @@ public sealed class NavBarTabData : ConfigAsset
     /// <summary>Term of the caption.</summary>
     public string labelTerm = "";
 
-    /// <summary>Term of the explanation popped up when the locked tab is tapped.</summary>
+    /// <summary>Term of the explanation popped up when the locked tab is tapped; "{needed}" in it is the unlock's threshold.</summary>
     public string lockTerm = "";
+
+    /// <summary>The unlock that opens the tab, whose threshold the explanation names; none for a tab opened otherwise.</summary>
+    public City.CityUnlockSO? lockThreshold;
 
     public override void Validate(ContentErrors errors)
     {

@@ -6,7 +6,7 @@ namespace KelmonGame.TreeView;
 
 /// <summary>
 /// The pan limits of the tree view, from the size and zoom of the tree's ground and the size of
-/// the screen, so the tree cannot be dragged off it. Along each axis the view may move until the
+/// the band it shows in, so the tree cannot be dragged off it. Along each axis the view may move until the
 /// ground's edge meets the screen's edge; upward there are 400 units more, so the lowest members
 /// can be brought clear of the tab bar. A ground smaller than the screen may move within it
 /// instead. Recomputed whenever the zoom, the ground or the screen changes, and after a focus.
@@ -22,6 +22,9 @@ public sealed class PanLimitsUpdater : Component
 
     /// <summary>The canvas whose size, in canvas units, is the screen.</summary>
     public Canvas? canvas;
+
+    /// <summary>The band of the screen the tree shows in; the whole canvas without it.</summary>
+    public RectTransform? area;
 
     /// <summary>The view; limits wait while code moves it.</summary>
     public DraggableUI? view;
@@ -41,7 +44,7 @@ public sealed class PanLimitsUpdater : Component
     /// <summary>Recomputes the limits for the canvas's present size.</summary>
     public void Recompute()
     {
-        if (canvas is { IsAlive: true } c) UpdateConstrain(c.Size);
+        if (canvas is { IsAlive: true } c) UpdateConstrain(Screen(c));
     }
 
     /// <summary>
@@ -67,11 +70,13 @@ public sealed class PanLimitsUpdater : Component
     {
         if (canvas is not { IsAlive: true } c || image is not { IsAlive: true } ground) return;
         if (view != null && view.IsMovedByCode) return;
-        var now = (ground.Size, ground.Scale, c.Size);
+        var now = (ground.Size, ground.Scale, Screen(c));
         if (_last is { } last && last == now) return;
-        UpdateConstrain(c.Size);
+        UpdateConstrain(now.Item3);
         positionConstraint?.Apply();
     }
+
+    private Vector2 Screen(Canvas c) => area is { IsAlive: true } band ? band.Size : c.Size;
 
     private static (float Min, float Max) Ordered(float min, float max) => max < min ? (max, min) : (min, max);
 }

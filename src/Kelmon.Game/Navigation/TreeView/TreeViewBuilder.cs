@@ -8,12 +8,13 @@ namespace KelmonGame.TreeView;
 
 /// <summary>The parts of a built tree view.</summary>
 public sealed record TreeViewParts(Canvas Canvas, RectTransform Ground, RectTransform Content, RectTransform CanvasRoot,
-    DraggableUI View, PanLimitsUpdater Limits, TreeTouchInput Touch, ZoomConstraint Zoom, PositionConstraint Constraint);
+    DraggableUI View, PanLimitsUpdater Limits, TreeTouchInput Touch, ZoomConstraint Zoom, PositionConstraint Constraint, TreeViewSeed Seed);
 
 /// <summary>
-/// Builds the family-tree view: a canvas with a full-screen ground that takes the player's drags
-/// and wheel, the tree's content (its own ground spans the tree; its scale is the zoom) with the
-/// pan limits, and the root that the nodes are drawn on.
+/// Builds the family-tree view: a canvas with a ground that takes the player's drags and wheel and
+/// clips the tree to itself (the caller sets the band of the screen it covers), the tree's content
+/// (its own ground spans the tree; its scale is the zoom) with the pan limits, and the root that
+/// the nodes are drawn on.
 /// </summary>
 public static class TreeViewBuilder
 {
@@ -30,6 +31,8 @@ public static class TreeViewBuilder
         var canvas = UiFactory.Canvas("FamilyTreeCanvas", sortingOrder, parent);
         var ground = UiFactory.Image("Ground", canvas.Owner, GroundColor);
         ground.RectTransform.Stretch();
+        // However far the tree is dragged or zoomed, nothing of it shows outside the ground.
+        ground.Owner.AddComponent<Mask>();
 
         var contentImage = UiFactory.Image("TreeContent", ground.Owner, TreeGroundColor, ImageShape.RoundedRectangle);
         contentImage.CornerRadius = 60f;
@@ -52,10 +55,13 @@ public static class TreeViewBuilder
         content.Owner.AddComponent(constraint);
         var view = new DraggableUI { rectTransform = content, positionConstraint = constraint, scaleConstraint = zoom, touchInput = touch };
         content.Owner.AddComponent(view);
-        var limits = new PanLimitsUpdater { positionConstraint = constraint, image = content, canvas = canvas, view = view };
+        var limits = new PanLimitsUpdater { positionConstraint = constraint, image = content, canvas = canvas, area = ground.RectTransform, view = view };
         content.Owner.AddComponent(limits);
 
-        return new TreeViewParts(canvas, ground.RectTransform, content, root, view, limits, touch, zoom, constraint);
+        var seed = new TreeViewSeed { zoom = zoom, constraint = constraint, content = content };
+        content.Owner.AddComponent(seed);
+
+        return new TreeViewParts(canvas, ground.RectTransform, content, root, view, limits, touch, zoom, constraint, seed);
     }
 
     /// <summary>

@@ -66,16 +66,36 @@ public class ConsigliereBoostTests : EconomyTest
         Assert.Equal(4f, manager.GetBoost<PoliceAttentionReductionBoostSO>(4f, 4f));
     }
 
-    [Fact]
-    public void TheStoredCardIsBackAtCreationWithoutAnAnnouncementAndClearingStoresNothing()
+    [Theory]
+    // the collection is made before the manager (restored at creation) or after it (restored at start)
+    [InlineData(true)]
+    [InlineData(false)]
+    public void TheStoredCardIsBackWithoutAnAnnouncementAndClearingStoresNothing(bool collectionFirst)
     {
         Prefs.SetString(ConsigliereManager.SaveKey, "Accountant");
-        var parts = BootEconomy();
-        var manager = parts.Consigliere!;
-        Assert.Equal("Accountant", manager.ActiveConsigliere?.key);
-
         var heard = new List<CharacterCardSO?>();
-        manager.OnConsigliereChanged += heard.Add;
+        ConsigliereManager manager = null!;
+        Scene(0, _ =>
+        {
+            void MakeCollection()
+            {
+                var collection = new CollectionManager();
+                collection.Configure(Assets.Get<CollectionSO>("collection")!);
+                new SceneObject("Collection").AddComponent(collection);
+            }
+            if (collectionFirst) MakeCollection();
+            manager = new ConsigliereManager();
+            // listening before the manager exists, so an announcement of the restore would be heard
+            manager.OnConsigliereChanged += heard.Add;
+            new SceneObject("Consigliere").AddComponent(manager);
+            if (!collectionFirst) MakeCollection();
+        });
+        Engine.Boot();
+        Host.Step();
+
+        Assert.Equal("Accountant", manager.ActiveConsigliere?.key);
+        Assert.Empty(heard);
+
         manager.ClearConsigliere();
 
         Assert.Equal(new CharacterCardSO?[] { null }, heard);

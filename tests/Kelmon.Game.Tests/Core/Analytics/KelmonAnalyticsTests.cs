@@ -1,4 +1,8 @@
+using System.Globalization;
+using System.Text.Json;
 using KelmonGame.Analytics;
+using Zep.VornikSDK.Runtime.Adapters.Desktop;
+using Zep.VornikSDK.Runtime.Adapters.GameMetrics;
 using Zep.VornikSDK.Runtime.Config;
 using Sdk = Zep.VornikSDK.Runtime.Facade.Vornik;
 
@@ -14,6 +18,7 @@ public class KelmonAnalyticsTests : CoreTest
 
     public override void Dispose()
     {
+        GameAnalyticsSdk.Current = null;
         base.Dispose();
         Sdk.ResetAllStatics();
     }
@@ -36,28 +41,46 @@ public class KelmonAnalyticsTests : CoreTest
         Assert.Contains(Logged.Entries, e => e.Message == "Analytics Event: UI:War: with value: NaN");
     }
 
-    [Fact]
-    public void ResourceEventsGoToTheEconomyListWithTheirSource()
+    private sealed class RecordingGameAnalytics : IGameAnalyticsSdk
     {
-        var seen = new List<string>();
-        Sdk.ActionsAnalyticsGameEconomyChanged.Add((key, amount, type, where) => seen.Add($"{key} {amount} {type} {where}"));
+        public readonly List<string> Seen = new();
+
+        public void AddResourceEvent(ResourceFlow flow, string currency, float amount, string itemType, string itemId) =>
+            Seen.Add(string.Create(CultureInfo.InvariantCulture, $"{flow} {currency} {amount} {itemType} {itemId}"));
+    }
+
+    [Fact]
+    public void ResourceEventsGoStraightToTheGameAnalyticsSdkWithTheirExactAmounts()
+    {
+        var economy = new List<string>();
+        Sdk.ActionsAnalyticsGameEconomyChanged.Add((key, amount, type, where) => economy.Add(key));
+        var sdk = new RecordingGameAnalytics();
+        GameAnalyticsSdk.Current = sdk;
         Scene(0, _ => { });
         Engine.Boot();
         _ = Sdk.Instance;
 
+        KelmonAnalytics.SourceSoftCurrency("Crew", 0.4f, "QA");
         KelmonAnalytics.SourceSoftCurrency("Money", 250.4f, "HoodIncome");
         KelmonAnalytics.SpendSoftCurrency("Crew", 10f, "Attack");
 
-        Assert.Equal(new[] { ":Earned_Soft_Currency 250 Money HoodIncome", ":Spent_Soft_Currency 10 Crew Attack" }, seen);
+        Assert.Equal(new[] { "Source Crew 0.4 Crew QA", "Source Money 250.4 Money HoodIncome", "Sink Crew 10 Crew Attack" }, sdk.Seen);
+        Assert.Empty(economy);
     }
 
     [Fact]
-    public void WithoutTheSdkEventsAreDroppedWithOneWarning()
+    public void OnTheDesktopResourceEventsAreLinesOfTheAnalyticsFileEvenWithoutThePublisherSdk()
     {
         Scene(0, _ => { });
         Engine.Boot();
+
         KelmonAnalytics.CustomEvent("OtherQA:");
-        KelmonAnalytics.SourceSoftCurrency("Money", 1, "x");
+        KelmonAnalytics.SourceSoftCurrency("Crew", 0.4f, "QA");
+        KelmonAnalytics.SpendSoftCurrency("Money", 1, "x");
+
         Assert.Single(Logged.Entries, e => e.Message.Contains("SDK is not running"));
+        var lines = AnalyticsLog.ReadLines(DataDir).Select(l => JsonDocument.Parse(l).RootElement).ToList();
+        Assert.Equal(new[] { "resource Source:Crew:Crew:QA 0.4", "resource Sink:Money:Money:x 1" },
+            lines.Select(l => $"{l.GetProperty("kind").GetString()} {l.GetProperty("key").GetString()} {l.GetProperty("value").GetRawText()}"));
     }
 }

@@ -106,16 +106,34 @@ public class GlobalTimeProviderTests : CoreTest
         Assert.True(_provider.IsSynced);
     }
 
-    [Fact]
-    public void ASyncIsDroppedWhenTheClocksPartByMoreThanAMinute()
+    [Theory]
+    // the device clock set by, seconds of play after the sync
+    [InlineData(7200, 0)]
+    [InlineData(-10800, 5)]
+    [InlineData(86400 * 3, 30)]
+    public void ADeviceClockJumpAfterASyncDoesNotMoveNowAndAsksForANewSync(int setBySeconds, int played)
     {
         _http.Then(ScriptedHttpClient.Reply(200, """{"datetime":"2024-05-01T07:00:00Z"}"""));
+        var asked = 0;
+        _provider.ResyncNeeded += () => asked++;
         Sync();
 
-        _deviceClockSetBy = TimeSpan.FromHours(2);
-        Assert.False(_provider.IsSynced);
-        Assert.Equal(Clock.UtcNow + _deviceClockSetBy, _provider.Now);
-        Assert.Single(Logged.At(LogLevel.Warning));
+        Host.Step(played);
+        _deviceClockSetBy = TimeSpan.FromSeconds(setBySeconds);
+
+        Assert.Equal(Server.AddSeconds(played), _provider.Now, TimeSpan.FromMilliseconds(1));
+        Assert.True(_provider.IsSynced);
+        Host.Step(10);
+        Assert.Equal(Server.AddSeconds(played + 10), _provider.Now, TimeSpan.FromMilliseconds(1));
+        Assert.Equal(1, asked);
+        Assert.Single(Logged.At(LogLevel.Warning), w => w.Contains("a new sync is asked for"));
+
+        // The owner's new sync sets the point again; the jumped device clock is the new normal.
+        _http.Then(ScriptedHttpClient.Reply(200, """{"datetime":"2024-05-02T07:00:00Z"}"""));
+        Sync();
+        Host.Step(1);
+        Assert.Equal(Server.AddDays(1).AddSeconds(1), _provider.Now, TimeSpan.FromMilliseconds(1));
+        Assert.Equal(1, asked);
     }
 
     [Fact]
@@ -140,16 +158,20 @@ public class GlobalTimeProviderTests : CoreTest
     }
 
     [Fact]
-    public void AnAnswerAfterTheOwnerIsGoneCallsNothing()
+    public void ASyncStoppedEarlyGivesUpItsRequestAndCallsNothing()
     {
         _http.ThenNoAnswer();
         var owner = Sync();
+        var request = _http.Open!;
         owner.Owner.DestroyImmediate();
 
+        Assert.True(request.IsDone);
+        Assert.False(request.Result!.IsSuccess);
         _http.Answer(ScriptedHttpClient.Reply(200, """{"datetime":"2024-05-01T07:00:00Z"}"""));
         Host.Step();
 
         Assert.Empty(_outcome);
+        Assert.False(_provider.IsSynced);
     }
 
     [Fact]

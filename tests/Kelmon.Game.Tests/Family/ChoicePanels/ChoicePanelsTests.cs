@@ -136,6 +136,9 @@ public class ChoicePanelsTests : FamilyTest
         welcome.continueButton.Click();
 
         Assert.Equal("Carmela", don.Name);
+        // the card showed the age the godfather has in the tree
+        Assert.Equal(don.Age, welcome.personalUIs[1].person!.Age);
+        Assert.Equal(don.Age.ToString(System.Globalization.CultureInfo.InvariantCulture), welcome.personalUIs[1].ageText!.Text);
         Assert.Equal(Gender.Female, don.Gender);
         Assert.Equal("Portrait/Female/0", don.portrait!.FirstSprite);
         Assert.Equal(1, Prefs.GetInt(WelcomePanel.WelcomeCompletedKey));
@@ -154,15 +157,16 @@ public class ChoicePanelsTests : FamilyTest
     }
 
     [Theory]
-    [InlineData("Portrait/Male/1", "not kept for the godfather")]
-    [InlineData("Portrait/Male/7", "not among the Male portraits")]
-    public void ContentRefusesALookTheGodfatherCannotWear(string sprite, string problem)
+    [InlineData("Portrait/Male/1", 62, "not kept for the godfather")]
+    [InlineData("Portrait/Male/7", 62, "not among the Male portraits")]
+    [InlineData("Portrait/Male/0", 58, "shows age 58; the godfather 'person-godfather' is 62")]
+    public void ContentRefusesALookTheGodfatherCannotWear(string sprite, int age, string problem)
     {
         var looks = $$"""
             [
-              { "$type": "PersonTemplateSO", "id": "welcome-look-don", "Name": "Vito", "Degree": "Godfather", "Gender": "Male",
+              { "$type": "PersonTemplateSO", "id": "welcome-look-don", "Name": "Vito", "Degree": "Godfather", "Gender": "Male", "Age": {{age}},
                 "Portrait": { "variants": ["{{sprite}}"] } },
-              { "$type": "PersonTemplateSO", "id": "welcome-look-donna", "Name": "Carmela", "Degree": "Godfather", "Gender": "Female",
+              { "$type": "PersonTemplateSO", "id": "welcome-look-donna", "Name": "Carmela", "Degree": "Godfather", "Gender": "Female", "Age": 62,
                 "Portrait": { "variants": ["Portrait/Female/0"] } },
               { "$type": "WelcomeLooksSO", "id": "welcome-looks", "familySetup": "family-setup",
                 "templateDefault": "welcome-look-don", "template": "welcome-look-donna" }

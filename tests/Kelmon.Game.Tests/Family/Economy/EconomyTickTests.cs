@@ -154,7 +154,9 @@ public class EconomyTickTests : EconomyTest
             Assert.Same(atLimit, enemy);
         }
         Assert.Equal((null, null), stats.GetEnemyWithRelationUnder(10f));
-        Assert.Same(atLimit, stats.GetAnEnemyHood() is { } e && e != above ? e : atLimit);
+        // any rival neighbour, whatever its relation; never a free hood, never none
+        var drawn = Enumerable.Range(0, 40).Select(_ => stats.GetAnEnemyHood()).ToHashSet();
+        Assert.Equal(new HashSet<KelmonGame.Hoods.Hood?> { atLimit, above }, drawn);
     }
 
     [Fact]

@@ -164,6 +164,31 @@ public class HoodRecordTests : EconomyTest
     }
 
     [Fact]
+    public void AConqueredHoodKeepsNoRivalFamilyAcrossARelaunch()
+    {
+        var parts = BootEconomy();
+        var target = parts.Hoods["hood-hells-kitchen"];
+        target.Attack(10f);
+        Host.Play(1.0);
+        Assert.True(target.isMine);
+        Assert.Null(target.mergedHood);
+
+        QuitAndRelaunch();
+        parts = BootEconomy();
+
+        target = parts.Hoods["hood-hells-kitchen"];
+        var rivals = parts.Groups["family-moretti"];
+        var before = rivals.relation;
+        Assert.True(target.isMine);
+        Assert.Null(target.mergedHood);
+        Assert.DoesNotContain(target, rivals.hoods);
+
+        target.IncreaseRelation(-30f);
+        Assert.Equal(before, rivals.relation);
+        Assert.All(rivals.hoods, h => Assert.Equal(before, h.relation));
+    }
+
+    [Fact]
     public void ConqueringAnOwnedHoodDoesNothing()
     {
         var parts = BootEconomy();

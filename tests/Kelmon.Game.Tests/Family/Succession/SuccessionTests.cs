@@ -98,6 +98,34 @@ public class SuccessionTests : FamilyTest
     }
 
     [Fact]
+    public void AQuitDuringTheChoiceWithNobodyToChooseShowsTheChoiceAtTheNextStart()
+    {
+        foreach (var person in Tree.persons.Skip(1)) person.SetPrisoner(10);
+        KillTheGodfather();
+        var successor = Assert.Single(Cards()).currentPerson!;
+        Assert.Equal(Degree.Underboss, successor.Degree);
+        Assert.NotSame(Tree.GodfatherJob, successor.Job);
+
+        Engine.App.Quit();
+        Host.Step();
+        Relaunch();
+        BootFamily();
+
+        Assert.True(Tree.persons[0].isDie);
+        Assert.Null(Tree.GetGodfather());
+        Assert.True(PopupManager.Instance.IsShowingPopup);
+        var card = Assert.Single(Cards());
+        Assert.Equal(successor.Id, card.currentPerson!.Id);
+        Assert.Single(Tree.persons, p => ReferenceEquals(p.Job, Tree.GodfatherJob));
+
+        card.button!.Click();
+        Host.Play(3.0);
+        Assert.Equal(successor.Id, Tree.GetGodfather()!.Id);
+        Assert.Same(Tree.GetGodfather(), Tree.persons[0]);
+        AssertEverythingLetGo();
+    }
+
+    [Fact]
     public void ATapWhileTheGodfatherLivesOnlyClosesThePanel()
     {
         var don = Don;

@@ -35,7 +35,18 @@ public class FamilySceneTests : FamilyTest
         // The godfather's only child stands right below him: a line of two knots; the underboss's
         // two children stand to either side: lines of three.
         Assert.Equal(new[] { 2, 3, 3, 2, 2 }, lines.Select(l => l.Knots.Count));
-        Assert.Equal(new Vector2(0f, 90f), lines[0].Knots[0].TangentOut);
+        // A line leaves below the parent's name, rank and job and ends at the top of the child's
+        // frame, so it crosses no label; a short drop bends no further than its half.
+        var don = Tree.persons[0].personNodeUI!;
+        var sal = Tree.persons[1].personNodeUI!;
+        var (first, last) = (lines[0].Knots[0].Position, lines[0].Knots[^1].Position);
+        Assert.Equal(don.rectTransform!.AnchoredPosition.Y + TreeLook.LineStartBelow, first.Y, 3);
+        Assert.Equal(sal.rectTransform!.AnchoredPosition.Y - TreeLook.LineEndAbove, last.Y, 3);
+        var job = don.personalUI!.jobText!.RectTransform;
+        Assert.True(job.AnchoredPosition.Y + job.SizeDelta.Y / 2f <= TreeLook.LineStartBelow);
+        var frame = sal.personalUI!.bgWhite!.RectTransform;
+        Assert.Equal(TreeLook.LineEndAbove, frame.SizeDelta.Y / 2f, 3);
+        Assert.True(lines[0].Knots[0].TangentOut.Y <= (last.Y - first.Y) / 2f + 0.01f);
         Assert.Same(renderer.splineContainer.Owner, renderer.canvasRoot!.Owner.Children[0]);
         Host.Play(1.1);
         Assert.All(lines, l => Assert.Equal(1f, l.ClipEnd));

@@ -53,9 +53,10 @@ public abstract class FamilyTest : CoreTest
 
     /// <summary>
     /// The game scene's family as scene 0: clock, pause, popups, economy and the family's screens,
-    /// booted and started. <paramref name="also"/> adds to the scene after them.
+    /// booted and started. <paramref name="beforeFamily"/> adds to the scene before the family's
+    /// screens (the tab bar, as the game scene does), <paramref name="also"/> after them.
     /// </summary>
-    protected void BootFamily(Action? also = null)
+    protected void BootFamily(Action? also = null, Action? beforeFamily = null)
     {
         UiSystem.Of(Engine).Sprites = Art.Value;
         Scene(0, scene =>
@@ -64,6 +65,7 @@ public abstract class FamilyTest : CoreTest
             new SceneObject(nameof(TimeController)).AddComponent<TimeController>();
             new SceneObject(nameof(PopupManager)).AddComponent<PopupManager>();
             Economy = EconomyScene.Populate(scene, Assets);
+            beforeFamily?.Invoke();
             Family = FamilyScene.Populate(Assets);
             also?.Invoke();
         });

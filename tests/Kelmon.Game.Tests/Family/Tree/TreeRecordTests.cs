@@ -98,26 +98,117 @@ public class TreeRecordTests : FamilyTest
     }
 
     [Theory]
-    // generation, outsider, stored key: the job restored
-    [InlineData(0, false, "", "job-godfather")]
-    [InlineData(0, false, "job-fixer", "job-godfather")]
+    // stored generation, outsider, stored key: the job restored. Only the root holds the
+    // godfather's job; a member whose entry names it gets a starter job (level below 2).
+    [InlineData(0, false, "", null)]
+    [InlineData(0, false, "job-fixer", "job-fixer")]
     [InlineData(2, false, "", null)]
     [InlineData(2, false, "job-gone", null)]
     [InlineData(2, false, "job-fixer", "job-fixer")]
     [InlineData(0, true, "job-fixer", "job-fixer")]
     [InlineData(0, true, "", null)]
-    public void RestoredJobsFollowTheGenerationAndTheKey(int generation, bool outsider, string key, string? job)
+    [InlineData(0, false, "job-godfather", "starter")]
+    [InlineData(3, true, "job-godfather", "starter")]
+    public void OnlyTheRootIsRestoredWithTheGodfathersJob(int generation, bool outsider, string key, string? job)
     {
         var record = $$"""
             {"Items":[
-              {"Id":"root","Name":"Don","Age":60,"Gender":1,"Degree":1,"Generation":0,"JobKey":"job-godfather","PortraitIndex":0},
+              {"Id":"root","Name":"Don","Age":60,"Gender":1,"Degree":1,"Generation":4,"JobKey":"job-fixer","ChildrenIds":[{{(outsider ? "" : "\"p\"")}}],"PortraitIndex":0},
               {"Id":"p","Name":"Sal","Age":40,"Gender":1,"Degree":8,"Generation":{{generation}},"isFake":{{(outsider ? "true" : "false")}},"JobKey":"{{key}}","PortraitIndex":1}
             ]}
             """;
         var tree = BareTree();
         tree.OnLoad(record);
-        Assert.Equal(job, tree.persons[1].Job?.id);
-        Assert.Equal(generation, tree.persons[1].Generation);
+        Assert.Same(tree.GodfatherJob, tree.persons[0].Job);
+        var restored = tree.persons[1].Job;
+        if (job == "starter") Assert.True(restored is { level: < 2 }, $"{restored?.id} is no starter job");
+        else Assert.Equal(job, restored?.id);
+        Assert.Equal(0, tree.persons[0].Generation);
+        // outsiders are never linked, so they keep what they had
+        Assert.Equal(outsider ? generation : 1, tree.persons[1].Generation);
+    }
+
+    [Fact]
+    public void AFamilySavedBeforeItsFirstLayoutComesBackWithOneGodfather()
+    {
+        // Closing the game at the welcome panel: the tree was never laid out.
+        BootFamily();
+        Assert.False(KelmonGame.Saving.SaveData.IsTutorialFinished);
+        var saved = Tree.OnSave();
+        using (var doc = JsonDocument.Parse(saved))
+        {
+            var generations = doc.RootElement.GetProperty("Items").EnumerateArray().Select(e => e.GetProperty("Generation").GetInt32()).ToList();
+            Assert.Equal(FamilyTreeLayout.Generations(Tree.persons[0]).Select(x => x.Generation).OrderBy(g => g), generations.OrderBy(g => g));
+            Assert.Single(generations, 0);
+        }
+        var count = Tree.persons.Count;
+        Engine.App.Quit();
+        Host.Step();
+        Relaunch();
+        BootFamily();
+
+        Assert.Equal(count, Tree.persons.Count);
+        Assert.Single(Tree.persons, p => ReferenceEquals(p.Job, Tree.GodfatherJob));
+        Assert.Same(Tree.GodfatherJob, Tree.persons[0].Job);
+    }
+
+    [Fact]
+    public void ARecordAlreadyWrittenWithSixGodfathersIsMended()
+    {
+        // What a restart at the welcome panel wrote: everybody at generation 0 with the godfather's job.
+        var record = """
+            {"Items":[
+              {"Id":"don","Name":"Don","Age":58,"Gender":1,"Degree":1,"Generation":0,"ChildrenIds":["sal","rosa"],"JobKey":"job-godfather","PortraitIndex":0},
+              {"Id":"sal","Name":"Sal","Age":40,"Gender":1,"Degree":8,"Generation":0,"ParentId":"don","ChildrenIds":["tommy","vito"],"JobKey":"job-godfather","PortraitIndex":1},
+              {"Id":"rosa","Name":"Rosa","Age":38,"Gender":2,"Degree":8,"Generation":0,"ParentId":"don","ChildrenIds":["lia"],"JobKey":"job-godfather","PortraitIndex":1},
+              {"Id":"tommy","Name":"Tommy","Age":20,"Gender":1,"Degree":2,"Generation":0,"ParentId":"sal","JobKey":"job-godfather","PortraitIndex":2},
+              {"Id":"vito","Name":"Vito","Age":19,"Gender":1,"Degree":2,"Generation":0,"ParentId":"sal","JobKey":"job-godfather","PortraitIndex":3},
+              {"Id":"lia","Name":"Lia","Age":18,"Gender":2,"Degree":2,"Generation":0,"ParentId":"rosa","JobKey":"job-godfather","PortraitIndex":2}
+            ]}
+            """;
+        var tree = BareTree();
+        tree.OnLoad(record);
+
+        Assert.Same(tree.GodfatherJob, tree.persons[0].Job);
+        Assert.All(tree.persons.Skip(1), p => Assert.True(p.Job is { level: < 2 }, $"{p.Name} holds {p.Job?.id}"));
+        Assert.Equal(new[] { 0, 1, 1, 2, 2, 2 }, tree.persons.Select(p => p.Generation));
+        Assert.Equal(5, Warnings.Count(w => w.Contains("held the godfather's job")));
+        using var doc = JsonDocument.Parse(tree.OnSave());
+        Assert.Equal(new[] { 0, 1, 1, 2, 2, 2 }, doc.RootElement.GetProperty("Items").EnumerateArray().Select(e => e.GetProperty("Generation").GetInt32()));
+    }
+
+    [Fact]
+    public void AMemberNobodyListsIsLinkedBackUnderHisParentOrTheRoot()
+    {
+        // Sal's entry lost Tommy; Rosa's parent is gone, so she and her daughter go under the root;
+        // Nico names an outsider as his parent, and Ugo names his own son.
+        var record = """
+            {"Items":[
+              {"Id":"don","Name":"Don","Degree":1,"Gender":1,"Age":60,"ChildrenIds":["sal"],"PortraitIndex":0},
+              {"Id":"sal","Name":"Sal","Degree":8,"Gender":1,"Age":40,"ParentId":"don","PortraitIndex":1},
+              {"Id":"tommy","Name":"Tommy","Degree":2,"Gender":1,"Age":20,"ParentId":"sal","PortraitIndex":2},
+              {"Id":"rosa","Name":"Rosa","Degree":2,"Gender":2,"Age":38,"ParentId":"gone","ChildrenIds":["lia"],"PortraitIndex":1},
+              {"Id":"lia","Name":"Lia","Degree":4,"Gender":2,"Age":18,"ParentId":"rosa","PortraitIndex":2},
+              {"Id":"out","Name":"Out","Degree":0,"Gender":1,"Age":50,"isFake":true,"PortraitIndex":3},
+              {"Id":"nico","Name":"Nico","Degree":2,"Gender":1,"Age":30,"ParentId":"out","PortraitIndex":3},
+              {"Id":"ugo","Name":"Ugo","Degree":2,"Gender":1,"Age":45,"ParentId":"kid","ChildrenIds":["kid"],"PortraitIndex":3},
+              {"Id":"kid","Name":"Kid","Degree":4,"Gender":1,"Age":10,"ParentId":"ugo","PortraitIndex":3}
+            ]}
+            """;
+        var tree = BareTree();
+        tree.OnLoad(record);
+
+        var byId = tree.persons.ToDictionary(p => p.Id);
+        Assert.Equal(new[] { "sal", "rosa", "nico", "ugo" }, byId["don"].Children.Select(c => c.Id));
+        Assert.Equal(new[] { "tommy" }, byId["sal"].Children.Select(c => c.Id));
+        Assert.Equal(new[] { "lia" }, byId["rosa"].Children.Select(c => c.Id));
+        Assert.Equal(new[] { "kid" }, byId["ugo"].Children.Select(c => c.Id));
+        Assert.Null(byId["out"].Parent);
+        var linked = FamilyTreeLayout.Linked(tree.persons[0]);
+        Assert.All(tree.persons.Where(p => !p.IsFake), p => Assert.Contains(p, linked));
+        Assert.Equal(Degree.Underboss, byId["rosa"].Degree);
+        Assert.Equal(Degree.Capo, byId["lia"].Degree);
+        Assert.Single(Warnings, w => w.Contains("links of the family record would have broken the tree"));
     }
 
     [Fact]

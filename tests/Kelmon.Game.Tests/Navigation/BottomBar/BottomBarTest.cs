@@ -32,7 +32,8 @@ public abstract class BottomBarTest : CoreTest
         Tab("Hood", 3, order: 30),
     };
 
-    protected void Boot(IEnumerable<NavBarTabData>? tabs = null, BottomBarLook? look = null, bool dialogs = true)
+    /// <summary>The bar as scene 0, booted; <paramref name="built"/> runs once it is built, before anything starts.</summary>
+    protected void Boot(IEnumerable<NavBarTabData>? tabs = null, BottomBarLook? look = null, bool dialogs = true, Action? built = null)
     {
         BottomBarController.ResetStaticState();
         Scene(0, _ =>
@@ -43,6 +44,7 @@ public abstract class BottomBarTest : CoreTest
             Bar.playSound = s => Calls.Add("sound " + s);
             Idle = Bar.GetComponent<TabIdleAlertController>()!;
             if (dialogs) Idle.requestDialog = () => { DialogRequests++; Calls.Add("dialog"); };
+            built?.Invoke();
         });
         Engine.Boot();
         Host.Step();

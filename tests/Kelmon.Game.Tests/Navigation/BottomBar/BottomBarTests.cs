@@ -12,13 +12,13 @@ public class BottomBarTests : BottomBarTest
     public void TheStartTabIsSelectedAndItsFirstChangeHasNoPreviousName()
     {
         var changes = new List<(string?, string?)>();
-        BottomBarController.OnTabChanged += (a, b) => changes.Add((a, b));
-        Boot();
+        Boot(built: () => BottomBarController.OnTabChanged += (a, b) => changes.Add((a, b)));
         Assert.Equal("FamilyTree", Bar.CurrentTab);
         Assert.True(T("FamilyTree").IsSelected);
-        Assert.Empty(changes); // it was raised before this listener could see it; the next change shows it
+        Assert.Equal(new (string?, string?)[] { (null, "FamilyTree") }, changes);
+        // selecting the current tab again changes nothing
         T("FamilyTree").Owner.GetComponent<Button>()!.Click();
-        Assert.Empty(changes);
+        Assert.Single(changes);
     }
 
     [Fact]

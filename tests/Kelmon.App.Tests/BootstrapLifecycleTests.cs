@@ -1,57 +1,86 @@
 using System.Text.Json;
+using Kelmon.App.Scenes;
+using Kelmon.Host.Content;
 using Kelmon.Host.Core;
 using Kelmon.Host.Logging;
-using Kelmon.Host.Time;
-using Vornik.Tests.Support;
+using Kelmon.TestKit;
+using KelmonGame.Content;
+using KelmonGame.Zep;
 using Zep.VornikSDK.Runtime.Adapters.Desktop;
 using Zep.VornikSDK.Runtime.Adapters.Mediation;
 using Zep.VornikSDK.Runtime.Bootstrap;
 using Zep.VornikSDK.Runtime.Config;
 using Zep.VornikSDK.Runtime.Events;
 using Zep.VornikSDK.Runtime.Lifetime;
+using Sdk = Zep.VornikSDK.Runtime.Facade.Vornik;
 
-namespace Vornik.Tests.Bootstrap;
+namespace Kelmon.App.Tests;
 
-public class BootstrapSceneTests : SdkTest
+/// <summary>The publisher SDK's life in the game's own bootstrap scene: its start-up, its components, its stand-ins.</summary>
+public class BootstrapLifecycleTests : HostTest
 {
+    private static readonly float[] FullRun = { 5, 10, 15, 20, 25, 30, 35, 40, 45, 50, 55, 60, 65, 70, 75, 80, 85, 87, 90, 100 };
+
     private bool _loadingSceneBuilt;
 
-    public BootstrapSceneTests()
+    public BootstrapLifecycleTests()
     {
-        Scene(0, _ => VornikBootstrapScene.Build(new VornikConfigObject { Id = "shipped" }));
-        Scene(1, _ =>
+        Sdk.ResetAllStatics();
+        Services.Assets = AssetDatabase.LoadFolder(Path.Combine(Launcher.ContentDir, "assets"),
+            new[] { typeof(ConfigAsset).Assembly, typeof(Launcher).Assembly, typeof(VornikConfigObject).Assembly, typeof(GameContent).Assembly });
+        Scene(StartupScenes.Bootstrap, BootstrapScene.Build);
+        Scene(StartupScenes.Loading, _ =>
         {
             _loadingSceneBuilt = true;
             new SceneObject("Loading");
         });
     }
 
+    public override void Dispose()
+    {
+        base.Dispose();
+        Services.Assets = null;
+        Sdk.ResetAllStatics();
+        GC.SuppressFinalize(this);
+    }
+
+    private void PlayUntil(Func<bool> done, double maxSeconds = 10)
+    {
+        var end = Clock.RealSeconds + maxSeconds;
+        while (!done())
+        {
+            Assert.True(Clock.RealSeconds < end, $"not reached within {maxSeconds} s");
+            Host.Step();
+        }
+    }
+
     [Fact]
-    public void TheBootstrapRunsTheSequenceThroughTheStandInsShowsEveryStepAndGoesOnToScene1()
+    public void TheBootstrapRunsTheSequenceThroughTheStandInsShowsEveryStepAndGoesOnToTheLoadingScene()
     {
         Engine.Boot();
         var view = SceneObject.FindFirst<VornikBootstrapSceneLoadingHandler>()!;
-        double endAt = 0;
-        Sdk.OnSdkInitializationEnd += (_, _) => endAt = Clock.RealSeconds;
+        Assert.Equal(VornikBootstrapScene.ProgressViewName, view.Owner.Name);
+        var percents = new List<float>();
+        Sdk.OnSdkInitializationEnd += (p, _) => percents.Add(p);
 
         PlayUntil(() => _loadingSceneBuilt);
 
-        Assert.Equal(StepRecorder.FullRun, Steps.Percents);
         Assert.True(Sdk.Instance.Initialized);
-        Assert.InRange(Clock.RealSeconds - endAt, 0.25, 0.25 + 3 * HeadlessStep);
-        Assert.Equal(1, Engine.Scenes.ActiveScene.BuildIndex);
+        Assert.Equal(new[] { 100f }, percents);
+        Assert.Equal(StartupScenes.Loading, Engine.Scenes.ActiveScene.BuildIndex);
         Assert.Equal(20, view.StepsShown);
         var shown = Logged.At(LogLevel.Info).Where(l => l.StartsWith("[VORNIK][Bootstrap][Info] ")).ToList();
-        Assert.Equal(StepRecorder.FullRun.Select(p => $"{p}%"), shown.Select(l => l.Split(' ')[1]));
+        Assert.Equal(FullRun.Select(p => $"{p}%"), shown.Select(l => l.Split(' ')[1]));
         Assert.Equal("[VORNIK][Bootstrap][Info] 87% Attribution - Start", shown[17]);
         Assert.Equal((60, false), (Engine.App.TargetFrameRate, Engine.App.VerticalSync));
+        Assert.Empty(Errors);
     }
 
     [Fact]
     public void TheSdkComponentsMoveUnderTheFacadeInTheirOrderAndOutliveTheScene()
     {
         Engine.Boot();
-        var before = SceneObject.FindFirst<VornikInitializer>()!.Owner.Children.Select(c => c.Name).ToArray();
+        var before = SceneObject.FindFirst<CustomVornikInitializer>()!.Owner.Children.Select(c => c.Name).ToArray();
 
         PlayUntil(() => _loadingSceneBuilt);
 
@@ -59,48 +88,9 @@ public class BootstrapSceneTests : SdkTest
         Assert.Equal(before, facade.Children.Where(c => !c.Name.StartsWith("Tracker_")).Select(c => c.Name));
         Assert.Contains(nameof(VornikLifetime), before);
         Assert.NotNull(SceneObject.FindFirst<VornikLifetime>());
-        Assert.Null(SceneObject.FindFirst<VornikInitializer>());
+        Assert.Null(SceneObject.FindFirst<CustomVornikInitializer>());
         Assert.Null(SceneObject.FindFirst<VornikBootstrapSceneLoadingHandler>());
         Assert.NotNull(Sdk.VornikCache);
-    }
-
-    [Fact]
-    public void WithGameTimeStoppedTheNextSceneWaitsForItToRun()
-    {
-        Engine.Boot();
-        PlayUntil(() => Sdk.Exists && Sdk.Instance.Initialized);
-        GameTime.TimeScale = 0;
-        Host.Play(5);
-        Assert.False(_loadingSceneBuilt);
-        GameTime.TimeScale = 1;
-        PlayUntil(() => _loadingSceneBuilt, maxSeconds: 1);
-    }
-
-    [Theory]
-    [InlineData(87f, 87, "87%")]
-    [InlineData(82.5f, 82, "82%")]
-    [InlineData(83.5f, 84, "84%")]
-    [InlineData(100f, 100, "100%")]
-    public void TheProgressIsRoundedHalfToEven(float progress, int value, string text)
-    {
-        var view = new SceneObject("View").AddComponent<VornikBootstrapSceneLoadingHandler>();
-        view.SetSliderProgress(progress, "Step");
-        Assert.Equal((value, text, "Step"), (view.Progress, view.TextProgress, view.TextDetails));
-    }
-
-    [Fact]
-    public void TheLiveOpsStepsDoNotMoveTheProgressView()
-    {
-        Sdk.IsLiveOpsAvailable = true;
-        var view = new SceneObject("View").AddComponent<VornikBootstrapSceneLoadingHandler>();
-        var seen = new List<int>();
-        Sdk.OnLiveOpsInitializationStart += (_, _) => seen.Add(view.Progress);
-        Sdk.OnLiveOpsInitializationEnd += (_, _) => seen.Add(view.Progress);
-
-        StartAndFinish();
-
-        Assert.Equal(new[] { 90, 90 }, seen);
-        Assert.Equal(100, view.Progress);
     }
 
     [Fact]
@@ -109,6 +99,7 @@ public class BootstrapSceneTests : SdkTest
         Engine.Boot();
         PlayUntil(() => Sdk.Exists && Sdk.Instance.Initialized);
         var vornik = Sdk.Instance;
+        var before = AnalyticsLog.ReadLines(DataDir).Count;
 
         vornik.ANALYTICS_CustomEvent("UI:War:", 1.5f, false);
         vornik.ANALYTICS_CustomEvent("RandomEventFunnel:3", float.NaN, true);
@@ -116,8 +107,7 @@ public class BootstrapSceneTests : SdkTest
         vornik.GetInternalProgressionEventsForSDK().ANALYTICS_MinutePlayed(1);
         vornik.ANALYTICS_GameEconomyEvents.Earned_Soft_Currency(250, "Money", "RV_Money");
 
-        var lines = AnalyticsLog.ReadLines(DataDir).Select(l => JsonDocument.Parse(l).RootElement).ToList();
-        Assert.Equal(5, lines.Count);
+        var lines = AnalyticsLog.ReadLines(DataDir).Skip(before).Select(l => JsonDocument.Parse(l).RootElement).ToList();
         Assert.Equal(
             new[]
             {
