@@ -37,11 +37,12 @@ public static class WindowLoop
             if (window.ShouldClose) engine.App.Quit();
             var elapsed = engine.Clock.RealSeconds - start;
             if (elapsed >= limit) engine.App.Quit();
-            else if (cl.Screenshot != null && elapsed + 2.5 / Math.Max(1, fps) >= limit) window.RequestScreenshot(cl.Screenshot);
+            else if (cl.Screenshot != null && elapsed + 2.5 / (fps > 0 ? fps : 60) >= limit) window.RequestScreenshot(cl.Screenshot);
 
             engine.App.SetPaused(Raylib_cs.Raylib.IsWindowMinimized());
             engine.App.SetFocus(window.IsFocused);
-            if (cl.Fps == null && engine.App.TargetFrameRate != fps) window.TargetFps = fps = engine.App.TargetFrameRate;
+            var wanted = cl.Fps ?? (engine.App.UncappedStartup && engine.Scenes.ActiveScene.BuildIndex == StartupScenes.Bootstrap ? 0 : engine.App.TargetFrameRate);
+            if (wanted != fps) window.TargetFps = fps = wanted;
             if (engine.App.VerticalSync != vsync) window.VSync = vsync = engine.App.VerticalSync;
 
             // A planned tap goes in before the frame's poll, so the frame sees it pressed and released.
