@@ -153,7 +153,8 @@ public static class FramePairRunner
         {
             if (!File.Exists(Path.Combine(dir.FullName, "Kelmon.slnx"))) continue;
             var bin = Path.Combine(dir.FullName, "src", "Kelmon.App", "bin", "Release");
-            return Directory.Exists(bin) ? Directory.GetFiles(bin, "Kelmon.dll", SearchOption.AllDirectories).FirstOrDefault() : null;
+            var plain = Path.Combine(bin, "net10.0", "Kelmon.dll");
+            return File.Exists(plain) ? plain : null;
         }
         return null;
     }

@@ -47,6 +47,7 @@ public sealed class PersonNodeUI : Component
         treeManager = tree;
         PersonNodes.Set(person, this);
         UpdatePersonalUI();
+        _lookPerson = null;
         UpdateTrainingLook();
     }
 
@@ -159,16 +160,39 @@ public sealed class PersonNodeUI : Component
 
     protected override void Update() => UpdateTrainingLook();
 
+    // What the looks were last set from: a frame where none of it changed touches nothing.
+    private Person? _lookPerson;
+    private bool _lookTraining;
+    private bool _lookNew;
+    private long _lookSeconds = long.MinValue;
+
     private void UpdateTrainingLook()
     {
         if (person == null) return;
         var training = person.isInTraining;
-        foreach (var o in deactiveObjectsDuringTraining)
-            if (SceneObject.Alive(o) && o.ActiveSelf == training) o.SetActive(!training);
-        if (SceneObject.Alive(trainingUI) && trainingUI!.ActiveSelf != training) trainingUI.SetActive(training);
+        bool changed = !ReferenceEquals(_lookPerson, person) || _lookTraining != training || _lookNew != person.isNew;
+        if (changed)
+        {
+            _lookPerson = person;
+            _lookTraining = training;
+            _lookNew = person.isNew;
+            _lookSeconds = long.MinValue;
+            foreach (var o in deactiveObjectsDuringTraining)
+                if (SceneObject.Alive(o) && o.ActiveSelf == training) o.SetActive(!training);
+            if (SceneObject.Alive(trainingUI) && trainingUI!.ActiveSelf != training) trainingUI.SetActive(training);
+            if (SceneObject.Alive(newIcon) && newIcon!.ActiveSelf != person.isNew) newIcon.SetActive(person.isNew);
+        }
         if (training && remainingTimeText != null)
-            remainingTimeText.Text = (person.trainingEndDate - LocalTimeProvider.UtcNow).TotalSeconds.ToTimeString();
-        if (SceneObject.Alive(newIcon) && newIcon!.ActiveSelf != person.isNew) newIcon.SetActive(person.isNew);
+        {
+            // The countdown shows whole seconds: its text is written again only when they change.
+            var left = (person.trainingEndDate - LocalTimeProvider.UtcNow).TotalSeconds;
+            var whole = (long)Math.Floor(left);
+            if (whole != _lookSeconds)
+            {
+                _lookSeconds = whole;
+                remainingTimeText.Text = left.ToTimeString();
+            }
+        }
     }
 
     private TreeManager? Tree() => treeManager ?? (TreeManager.TryGetInstance(out var tree) ? tree : null);
