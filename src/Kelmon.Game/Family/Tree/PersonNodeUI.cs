@@ -131,6 +131,12 @@ public sealed class PersonNodeUI : Component
     public void UpdateStatsUI()
     {
         if (person == null || person.isDie) return;
+        if (!Engine.Current.DrawFrames)
+        {
+            // Nothing sees the rates float up when no frame is drawn; the card still follows the day.
+            UpdatePersonalUI();
+            return;
+        }
         var stats = statsManager ?? (StatsManager.TryGetInstance(out var found) ? found : null);
         var money = person.GetIncomePerSecond() * (stats?.moneyMultiplier ?? 1f);
         var crew = person.GetCrewPerSecond() * (stats?.crewMultiplier ?? 1f);
