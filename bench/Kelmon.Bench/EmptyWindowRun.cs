@@ -14,18 +14,10 @@ public static class EmptyWindowRun
 {
     public static int Run(IReadOnlyList<string> args)
     {
-        int fps = 60;
-        double seconds = 5;
-        string? statsPath = null;
-        for (int i = 0; i + 1 < args.Count; i += 2)
-        {
-            switch (args[i])
-            {
-                case "--fps": fps = int.Parse(args[i + 1], System.Globalization.CultureInfo.InvariantCulture); break;
-                case "--seconds": seconds = double.Parse(args[i + 1], System.Globalization.CultureInfo.InvariantCulture); break;
-                case "--stats": statsPath = args[i + 1]; break;
-            }
-        }
+        var options = new BenchArgs(args);
+        int fps = options.Int("--fps", 60);
+        double seconds = options.Number("--seconds", 5);
+        string? statsPath = options.Text("--stats");
         Log.Level = LogLevel.Warning;
         var stats = new RunStats(warmSeconds: 1);
         using var window = RaylibWindow.Open(new WindowOptions { VSync = false, TargetFps = fps });

@@ -22,19 +22,10 @@ public static class FramePairRunner
 
     public static int Run(IReadOnlyList<string> args)
     {
-        int pairs = 5;
-        double seconds = 5;
-        string? app = null;
-        for (int i = 0; i + 1 < args.Count; i += 2)
-        {
-            switch (args[i])
-            {
-                case "--pairs": pairs = int.Parse(args[i + 1], CultureInfo.InvariantCulture); break;
-                case "--seconds": seconds = double.Parse(args[i + 1], CultureInfo.InvariantCulture); break;
-                case "--app": app = args[i + 1]; break;
-            }
-        }
-        app ??= FindApp();
+        var options = new BenchArgs(args);
+        int pairs = options.Int("--pairs", 5);
+        double seconds = options.Number("--seconds", 5);
+        var app = options.Text("--app") ?? FindApp();
         if (app == null || !File.Exists(app))
         {
             Console.Error.WriteLine("pair: the app (Kelmon.dll) was not found; build it (dotnet build Kelmon.slnx -c Release) or pass --app PATH");

@@ -14,17 +14,9 @@ public static class LargeStateRun
 {
     public static int Run(IReadOnlyList<string> args)
     {
-        int persons = 600, hoods = 1000;
-        double seconds = 600;
-        for (int i = 0; i + 1 < args.Count; i += 2)
-        {
-            switch (args[i])
-            {
-                case "--persons": persons = int.Parse(args[i + 1], CultureInfo.InvariantCulture); break;
-                case "--hoods": hoods = int.Parse(args[i + 1], CultureInfo.InvariantCulture); break;
-                case "--seconds": seconds = double.Parse(args[i + 1], CultureInfo.InvariantCulture); break;
-            }
-        }
+        var options = new BenchArgs(args);
+        int persons = options.Int("--persons", 600), hoods = options.Int("--hoods", 1000);
+        double seconds = options.Number("--seconds", 600);
         Log.Level = LogLevel.Warning;
         var dir = Directory.CreateTempSubdirectory("kelmon-large-").FullName;
         LargeStateGenerator.Write(dir, persons, hoods);
