@@ -70,7 +70,7 @@ public static class FramePairRunner
             var startGame = Median(game60.Concat(game0).Select(s => s.FirstSceneFrame - SpecifiedWaits));
             var startEmpty = Median(empty60.Concat(empty0).Select(s => s.FirstFrame));
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"| launch to first game-scene frame beyond the waits ({SpecifiedWaits:0.00} s), dotnet Kelmon.dll | {startGame:0.00} s | {startEmpty:0.00} s to first frame | - | <= 0.5 s |"));
+                $"| launch to first game-scene frame beyond the waits ({SpecifiedWaits:0.00} s), dotnet {app} | {startGame:0.00} s | {startEmpty:0.00} s to first frame | - | <= 0.5 s |"));
             Console.WriteLine($"load after: {(File.Exists("/proc/loadavg") ? File.ReadAllText("/proc/loadavg").Trim() : "unknown")}");
             return 0;
         }
