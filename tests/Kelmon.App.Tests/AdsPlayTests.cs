@@ -1,86 +1,26 @@
 using System.Numerics;
-using Kelmon.App.Scenes;
-using Kelmon.Host.Art;
-using Kelmon.Host.Audio;
-using Kelmon.Host.Content;
 using Kelmon.Host.Core;
 using Kelmon.Host.Input;
 using Kelmon.Host.Time;
 using Kelmon.Host.UI;
 using Kelmon.TestKit;
 using KelmonGame;
-using KelmonGame.Audio;
-using KelmonGame.Content;
 using KelmonGame.HudButtons;
 using KelmonGame.Retention;
 using KelmonGame.TreeSystem;
 using Zep.VornikSDK.Runtime.Adapters.Mediation;
-using Zep.VornikSDK.Runtime.Config;
 using Zep.VornikSDK.Runtime.Facade;
 
 namespace Kelmon.App.Tests;
 
-/// <summary>
-/// A launch without a window from the bootstrap scene into the game, on a seeded folder, played
-/// by taps at window points through the host's input.
-/// </summary>
-public class AdsPlayTests : HostTest
+/// <summary>The ads of a seeded launch, played by taps.</summary>
+public class AdsPlayTests : SeededLaunchTest
 {
-    public AdsPlayTests()
+    public AdsPlayTests() : base(new Dictionary<string, string> { ["RandomEventIndexKey"] = "11" })
     {
-        Vornik.ResetAllStatics();
-        var assets = AssetDatabase.LoadFolder(Path.Combine(Launcher.ContentDir, "assets"),
-            new[] { typeof(ConfigAsset).Assembly, typeof(Launcher).Assembly, typeof(VornikConfigObject).Assembly, typeof(GameContent).Assembly });
-        GameContent.Assets = assets;
-        Services.Assets = assets;
-        ArtKit.Install(UiSystem.Of(Engine).Sprites, Launcher.ContentDir);
-        AudioOutput.Install(Engine, new SilentAudioBackend());
-        PreferenceSeed.Apply(Engine.Prefs, new Dictionary<string, string>
-        {
-            ["WelcomeCompleted"] = "1", ["Tutorial"] = "1", ["RandomEventIndexKey"] = "11",
-        });
-        Engine.DrawFrames = false;
-        StartupScenes.Register(Engine.Scenes);
     }
 
-    public override void Dispose()
-    {
-        AudioOutput.Current?.Uninstall();
-        GameContent.Assets = null;
-        Services.Assets = null;
-        base.Dispose();
-        Vornik.ResetAllStatics();
-        GC.SuppressFinalize(this);
-    }
-
-    private ScriptedInput Input => (ScriptedInput)Engine.Input;
-
-    private void PlayUntil(Func<bool> done, double seconds = 30)
-    {
-        var end = Clock.RealSeconds + seconds;
-        while (!done())
-        {
-            Assert.True(Clock.RealSeconds < end, $"not reached within {seconds} s");
-            Host.Step();
-        }
-    }
-
-    private void TapAt(Vector2 at)
-    {
-        Input.PressAt(at);
-        Host.Step();
-        Input.Release();
-        Host.Step();
-    }
-
-    private static Vector2 Centre(Component c) => RectTransform.Of(c.Owner).ScreenRect.Center;
-
-    private void StartGame()
-    {
-        Engine.Boot();
-        PlayUntil(() => Engine.Scenes.ActiveScene.BuildIndex == StartupScenes.Game && SceneObject.FindFirst<BannerActivator>() != null);
-        Host.Play(2.0);
-    }
+    private void StartGame() => StartGame(() => SceneObject.FindFirst<BannerActivator>() != null);
 
     [Fact]
     public void ATapOnTheStrongMemberOfferPlaysTheHouseAdWhichClosesItselfAndTheMemberJoinsOnceWithTheTimeScaleBack()

@@ -18,7 +18,7 @@ namespace Kelmon.App.Scenes;
 /// <summary>
 /// Scene 2: the pause arbiter first (everything after it may pause), then the game clock, the
 /// popup queue, sounds, settings and haptics, the settings canvas with the button that opens it,
-/// the version label, the economy with its counters, the family tree, the tab bar and the tutorial overlay, the ads with the drawer of rewarded offers, and the canvas registry last so it finds every canvas.
+/// the version label, the economy with its counters, the family tree, the dialogs, the tab bar and the tutorial overlay, the ads with the drawer of rewarded offers, and the canvas registry last so it finds every canvas.
 /// </summary>
 public static class GameScene
 {
@@ -46,6 +46,8 @@ public static class GameScene
             var economy = EconomyScene.Populate(scene, assets, grants);
             var navigation = NavigationScene.Populate(assets);
             var family = FamilyScene.Populate(assets);
+            var dialogs = KelmonGame.Dialogs.DialogsScene.Populate(assets);
+            navigation.IdleAlerts.requestDialog = dialogs.Setter.Pick;
             var bar = navigation.BottomBar.GetComponent<Kelmon.Host.UI.RectTransform>();
             KelmonGame.Retention.AdsScene.Populate(economy, family, bar != null ? new[] { bar } : Array.Empty<Kelmon.Host.UI.RectTransform>());
             ConsigliereNodeUI.SelectTab = tab => KelmonGame.BottomBar.BottomBarController.Instance.SelectByName(tab);

@@ -33,6 +33,7 @@ public sealed class HoodSO : ConfigAsset
 
     public override void Validate(ContentErrors errors)
     {
+        if (conquerReward != null) KelmonGame.RewardSystem.RewardSubjects.RefuseSubjectNeeds(errors, "conquerReward", new[] { conquerReward }, "a hood's conquest");
         if (string.IsNullOrWhiteSpace(name)) errors.Add("name", "a hood needs a name");
         if (price < 0) errors.Add("price", $"a price is 0 or more, not {price}");
         if (relation is < 0f or > 100f) errors.Add("relation", $"a relation is 0 to 100, not {relation}");

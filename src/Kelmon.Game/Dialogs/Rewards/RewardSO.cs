@@ -27,12 +27,27 @@ public abstract class RewardSO : ConfigAsset
     /// <summary>Text written next to amounts by per-second and total views.</summary>
     public string prefix = "";
 
+    /// <summary>The view that shows this reward (see <c>RewardViewKind</c>); "Plain" by default.</summary>
+    public string rewardUITemplate = "Plain";
+
+    /// <summary>What the kind acts on: a grant without that subject does nothing.</summary>
+    public virtual RewardSubject Needs => RewardSubject.None;
+
+    /// <summary>
+    /// The whole amount of kinds that honour an adjusted value: above 0 it is rounded half to
+    /// even (2.5 gives 2), else the asset's own amount, truncated.
+    /// </summary>
+    public static int AdjustedAmount(float adjustedValue, float own) =>
+        adjustedValue > 0f ? (int)MathF.Round(adjustedValue, MidpointRounding.ToEven) : (int)own;
+
     /// <summary>
     /// Grants the reward. <paramref name="screenPosition"/> is where icons start (a screen
     /// position when <paramref name="uiSpace"/> is set, else a world position);
     /// <paramref name="adjustedValue"/> above 0 replaces the amount for the kinds that honour it
     /// (-1 means the asset's own); <paramref name="context"/> is the subject, if any.
     /// </summary>
+    public override void Validate(ContentErrors errors) => RewardViews.Validate(this, errors);
+
     public virtual void RewardPlayer(Vector3 screenPosition, bool uiSpace, float adjustedValue, QAContext? context)
     {
     }
