@@ -17,6 +17,10 @@ public sealed class CommandLine
                                 (repeatable; e.g. --grant Money:500 --grant Gem:5)
           --tap X,Y@SECONDS     developer aid: tap the window at (X, Y) pixels once SECONDS of the run have passed,
                                 as a real press and release (repeatable; e.g. --tap 270,1100@6)
+          --fps N               developer aid: hold the window to N frames per second whatever the game asks
+                                (0 runs uncapped), for frame-cost measurements
+          --stats FILE          developer aid: write what the window run cost (start-up to the first game-scene
+                                frame, frames, CPU and wall seconds from 3 s after it, peak memory) to FILE on exit
           --help                show this text
 
         """ + "\n" + ExitCodes.Table;
@@ -27,6 +31,8 @@ public sealed class CommandLine
     public string? Screenshot { get; private set; }
     public bool Gallery { get; private set; }
     public bool Help { get; private set; }
+    public int? Fps { get; private set; }
+    public string? Stats { get; private set; }
     public List<KeyValuePair<string, string>> Prefs { get; } = new();
     public List<KelmonGame.Economy.DeveloperGrant> Grants { get; } = new();
     public List<Kelmon.Host.Input.PlannedTap> Taps { get; } = new();
@@ -65,6 +71,13 @@ public sealed class CommandLine
                         break;
                     case "--grant": cl.Grants.Add(KelmonGame.Economy.DeveloperGrant.Parse(Next())); break;
                     case "--screenshot": cl.Screenshot = Next(); break;
+                    case "--stats": cl.Stats = Next(); break;
+                    case "--fps":
+                        var fpsText = Next();
+                        if (!int.TryParse(fpsText, NumberStyles.Integer, CultureInfo.InvariantCulture, out var fps) || fps < 0)
+                            throw new FormatException($"--fps takes a whole number of frames per second, 0 or more, not \"{fpsText}\"");
+                        cl.Fps = fps;
+                        break;
                     case "--tap":
                         if (!Kelmon.Host.Input.PlannedTap.TryParse(Next(), out var tap, out var tapError)) throw new FormatException(tapError);
                         cl.Taps.Add(tap);
