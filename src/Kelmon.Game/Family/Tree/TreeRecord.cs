@@ -25,20 +25,8 @@ public static class TreeRecord
     public static string Save(TreeManager tree)
     {
         var buffer = new System.Buffers.ArrayBufferWriter<byte>();
-        using (var writer = new Utf8JsonWriter(buffer)) Write(tree, writer);
+        using (var writer = new Utf8JsonWriter(buffer)) TreeRecordWriter.WriteFresh(tree, writer);
         return System.Text.Encoding.UTF8.GetString(buffer.WrittenSpan);
-    }
-
-    /// <summary>
-    /// Writes the record of <see cref="Save"/> straight into <paramref name="writer"/>. Compiled
-    /// at full optimisation from the first call, so the first save of a launch costs no more than a later one.
-    /// </summary>
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
-    public static void Write(TreeManager tree, Utf8JsonWriter writer)
-    {
-        var items = new List<PersonSaveData>(tree.persons.Count);
-        foreach (var person in tree.persons) items.Add(Entry(tree, person));
-        JsonSerializer.Serialize(writer, new SerializationWrapper<PersonSaveData> { Items = items }, TreeRecordJson.Default.SerializationWrapperPersonSaveData);
     }
 
     /// <summary>
@@ -119,61 +107,6 @@ public static class TreeRecord
     /// <summary>A random job of level below 2, or none when there is no such job.</summary>
     public static Job? RandomStarterJob(PersonReferencesSO? references) =>
         references?.allJobs.Where(j => j != null && j.level < 2).ToList().Random();
-
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
-    private static PersonSaveData Entry(TreeManager tree, Person person)
-    {
-        var colour = person.bgColor;
-        return new PersonSaveData
-        {
-            Id = person.Id,
-            Name = person.Name,
-            Age = person.Age,
-            Gender = person.Gender,
-            Degree = person.Degree,
-            IsDie = person.isDie,
-            IsInTraining = false,
-            trainingEndDate = 0,
-            IsPrisoner = person.isPrisoner,
-            PrisonRemainDays = Finite(person.prisonRemainDays),
-            Generation = person.Generation,
-            PartnerId = person.Partner?.Id ?? "",
-            ParentId = person.Parent?.Id ?? "",
-            ChildrenIds = ChildIds(person),
-            isFake = person.IsFake,
-            StatSheet = FiniteCopy(person.StatSheet),
-            Job = "",
-            JobKey = person.Job?.id ?? "",
-            PositionX = Finite(person.Position.X),
-            PositionY = Finite(person.Position.Y),
-            bgColor = new ColorRecord { r = colour.R / 255f, g = colour.G / 255f, b = colour.B / 255f, a = colour.A / 255f },
-            PortraitIndex = PortraitIndex(tree, person),
-            isSpecial = person.isSpecial,
-        };
-    }
-
-    private static List<string> ChildIds(Person person)
-    {
-        var ids = new List<string>(person.Children.Count);
-        foreach (var child in person.Children)
-            if (child != null) ids.Add(child.Id);
-        return ids;
-    }
-
-    // The record holds finite numbers only (a reading would turn anything else into 0 anyway).
-    private static float Finite(float value) => float.IsFinite(value) ? value : 0f;
-
-    private static StatSheet FiniteCopy(StatSheet? sheet) => sheet == null
-        ? new StatSheet()
-        : new StatSheet(Finite(sheet.IQPower), Finite(sheet.InfluencePower), Finite(sheet.MusclePower), Finite(sheet.IncomePerSecond), Finite(sheet.CrewPerSecond));
-
-    private static int PortraitIndex(TreeManager tree, Person person)
-    {
-        if (person.portrait == null || tree.personReferences == null) return -1;
-        var first = person.portrait.FirstSprite;
-        var list = tree.personReferences.PortraitsOf(person.Gender);
-        return list.FindIndex(p => p != null && p.FirstSprite == first);
-    }
 
     /// <summary>The first pass: a person from one entry, appended to the family.</summary>
     private static Person Restore(TreeManager tree, PersonSaveData data)
