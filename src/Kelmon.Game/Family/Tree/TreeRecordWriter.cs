@@ -20,6 +20,7 @@ internal sealed class TreeRecordWriter
     private readonly Dictionary<Person, Kept> _kept = new(ReferenceEqualityComparer.Instance);
     private readonly ArrayBufferWriter<byte> _scratch = new(1024);
     private Utf8JsonWriter? _scratchWriter;
+    private readonly PlainEntryBytes _plain = new();
     private int _stamp;
 
     /// <summary>
@@ -39,11 +40,18 @@ internal sealed class TreeRecordWriter
             if (!_kept.TryGetValue(person, out var kept)) _kept[person] = kept = new Kept();
             if (!kept.Matches(in values, person.Children))
             {
-                _scratch.ResetWrittenCount();
-                scratch.Reset(_scratch);
-                WriteEntry(scratch, in values, person.Children);
-                scratch.Flush();
-                kept.Set(in values, person.Children, _scratch.WrittenSpan);
+                if (TryPlain(_plain, in values, person.Children))
+                {
+                    kept.Set(in values, person.Children, _plain.Span);
+                }
+                else
+                {
+                    _scratch.ResetWrittenCount();
+                    scratch.Reset(_scratch);
+                    WriteEntry(scratch, in values, person.Children);
+                    scratch.Flush();
+                    kept.Set(in values, person.Children, _scratch.WrittenSpan);
+                }
             }
             kept.Stamp = stamp;
             writer.WriteRawValue(kept.Bytes, skipInputValidation: true);
@@ -59,10 +67,12 @@ internal sealed class TreeRecordWriter
     {
         writer.WriteStartObject();
         writer.WriteStartArray(Names.Items);
+        var plain = new PlainEntryBytes();
         foreach (var person in tree.persons)
         {
             var values = new EntryValues(tree, person);
-            WriteEntry(writer, in values, person.Children);
+            if (TryPlain(plain, in values, person.Children)) writer.WriteRawValue(plain.Span, skipInputValidation: true);
+            else WriteEntry(writer, in values, person.Children);
         }
         writer.WriteEndArray();
         writer.WriteEndObject();
@@ -140,17 +150,95 @@ internal sealed class TreeRecordWriter
     }
 
     /// <summary>
+    /// The entry of <see cref="WriteEntry"/> built by hand into <paramref name="b"/>, when none of
+    /// its texts needs escaping; false (and nothing built) otherwise.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static bool TryPlain(PlainEntryBytes b, in EntryValues v, List<Person> children)
+    {
+        if (!PlainEntryBytes.Fits(v.Id, v.Name, v.PartnerId, v.ParentId, v.JobKey, children)) return false;
+        b.Clear();
+        b.Raw("{\"Id\":"u8);
+        b.Text(v.Id);
+        b.Raw(",\"Name\":"u8);
+        b.Text(v.Name);
+        b.Raw(",\"Age\":"u8);
+        b.Number(v.Age);
+        b.Raw(",\"Gender\":"u8);
+        b.Number((int)v.Gender);
+        b.Raw(",\"Degree\":"u8);
+        b.Number((int)v.Degree);
+        b.Raw(",\"IsDie\":"u8);
+        b.Boolean(v.IsDie);
+        b.Raw(",\"IsInTraining\":false,\"trainingEndDate\":0,\"IsPrisoner\":"u8);
+        b.Boolean(v.IsPrisoner);
+        b.Raw(",\"PrisonRemainDays\":"u8);
+        b.Number(v.PrisonRemainDays);
+        b.Raw(",\"Generation\":"u8);
+        b.Number(v.Generation);
+        b.Raw(",\"PartnerId\":"u8);
+        b.Text(v.PartnerId);
+        b.Raw(",\"ParentId\":"u8);
+        b.Text(v.ParentId);
+        b.Raw(",\"ChildrenIds\":["u8);
+        var first = true;
+        foreach (var child in children)
+        {
+            if (child == null) continue;
+            if (!first) b.Raw(","u8);
+            first = false;
+            b.Text(child.Id);
+        }
+        b.Raw("],\"isFake\":"u8);
+        b.Boolean(v.IsFake);
+        b.Raw(",\"StatSheet\":{\"IsAllMaxed\":"u8);
+        b.Boolean(v.Iq >= 100f && v.Influence >= 100f && v.Muscle >= 100f);
+        b.Raw(",\"IQPower\":"u8);
+        b.Number(v.Iq);
+        b.Raw(",\"InfluencePower\":"u8);
+        b.Number(v.Influence);
+        b.Raw(",\"MusclePower\":"u8);
+        b.Number(v.Muscle);
+        b.Raw(",\"IncomePerSecond\":"u8);
+        b.Number(v.Income);
+        b.Raw(",\"CrewPerSecond\":"u8);
+        b.Number(v.Crew);
+        b.Raw("},\"Job\":\"\",\"JobKey\":"u8);
+        b.Text(v.JobKey);
+        b.Raw(",\"PositionX\":"u8);
+        b.Number(v.X);
+        b.Raw(",\"PositionY\":"u8);
+        b.Number(v.Y);
+        b.Raw(",\"bgColor\":{\"r\":"u8);
+        b.Raw(Channels.Value[v.Colour.R]);
+        b.Raw(",\"g\":"u8);
+        b.Raw(Channels.Value[v.Colour.G]);
+        b.Raw(",\"b\":"u8);
+        b.Raw(Channels.Value[v.Colour.B]);
+        b.Raw(",\"a\":"u8);
+        b.Raw(Channels.Value[v.Colour.A]);
+        b.Raw("},\"PortraitIndex\":"u8);
+        b.Number(v.PortraitIndex);
+        b.Raw(",\"isSpecial\":"u8);
+        b.Boolean(v.IsSpecial);
+        b.Raw("}"u8);
+        return true;
+    }
+
+    /// <summary>
     /// A number in the digits the writer gives a float. A whole number below ten million has the
     /// same digits as the integer, which is written several times faster; the float formatter is
     /// the save's largest cost.
     /// </summary>
     internal static void WriteFloat(Utf8JsonWriter w, JsonEncodedText name, float value)
     {
-        // Minus zero keeps its sign only through the float formatter.
-        var negativeZero = value == 0f && float.IsNegative(value);
-        if (value == MathF.Floor(value) && MathF.Abs(value) < 1e7f && !negativeZero) w.WriteNumber(name, (int)value);
+        if (IsWholeForIntegerDigits(value)) w.WriteNumber(name, (int)value);
         else w.WriteNumber(name, value);
     }
+
+    /// <summary>A whole number below ten million, whose float digits are the integer's; minus zero keeps its sign only as a float.</summary>
+    internal static bool IsWholeForIntegerDigits(float value) =>
+        value == MathF.Floor(value) && MathF.Abs(value) < 1e7f && !(value == 0f && float.IsNegative(value));
 
     /// <summary>A colour channel as its share of 255, in the digits the writer gives that float, from a table.</summary>
     internal static void WriteChannel(Utf8JsonWriter w, JsonEncodedText name, byte channel)

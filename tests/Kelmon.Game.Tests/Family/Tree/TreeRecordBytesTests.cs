@@ -85,7 +85,14 @@ public class TreeRecordBytesTests : FamilyTest
     [MemberData(nameof(Numbers))]
     public void NumbersAreWrittenInTheFloatWritersDigits(float value)
     {
-        Assert.Equal(WithWriter(w => w.WriteNumber("n", value)), WithWriter(w => TreeRecordWriter.WriteFloat(w, JsonEncodedText.Encode("n"), value)));
+        var expected = WithWriter(w => w.WriteNumber("n", value));
+        Assert.Equal(expected, WithWriter(w => TreeRecordWriter.WriteFloat(w, JsonEncodedText.Encode("n"), value)));
+        // Entries without texts to escape are built by hand.
+        var plain = new PlainEntryBytes();
+        plain.Raw("{\"n\":"u8);
+        plain.Number(value);
+        plain.Raw("}"u8);
+        Assert.Equal(expected, Encoding.UTF8.GetString(plain.Span));
     }
 
     [Fact]
