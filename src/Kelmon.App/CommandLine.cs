@@ -20,6 +20,10 @@ public sealed class CommandLine
           --stage PRESET        developer aid: stage the dialogs of a preset; the Next button or the N key plays the next
                                 (random prompts stay off; e.g. --stage stage-all-ranks)
           --stage-key KEY       developer aid: play the older dialog system's dialog KEY two seconds into the game
+          --fps N               developer aid: hold the window to N frames per second whatever the game asks
+                                (0 runs uncapped), for frame-cost measurements
+          --stats FILE          developer aid: write what the window run cost (start-up to the first game-scene
+                                frame, frames, CPU and wall seconds from 3 s after it, peak memory) to FILE on exit
           --help                show this text
 
         """ + "\n" + ExitCodes.Table;
@@ -30,6 +34,8 @@ public sealed class CommandLine
     public string? Screenshot { get; private set; }
     public bool Gallery { get; private set; }
     public bool Help { get; private set; }
+    public int? Fps { get; private set; }
+    public string? Stats { get; private set; }
     public List<KeyValuePair<string, string>> Prefs { get; } = new();
     public string? StagePreset { get; private set; }
     public string? StageKey { get; private set; }
@@ -72,6 +78,13 @@ public sealed class CommandLine
                     case "--screenshot": cl.Screenshot = Next(); break;
                     case "--stage": cl.StagePreset = Next(); break;
                     case "--stage-key": cl.StageKey = Next(); break;
+                    case "--stats": cl.Stats = Next(); break;
+                    case "--fps":
+                        var fpsText = Next();
+                        if (!int.TryParse(fpsText, NumberStyles.Integer, CultureInfo.InvariantCulture, out var fps) || fps < 0)
+                            throw new FormatException($"--fps takes a whole number of frames per second, 0 or more, not \"{fpsText}\"");
+                        cl.Fps = fps;
+                        break;
                     case "--tap":
                         if (!Kelmon.Host.Input.PlannedTap.TryParse(Next(), out var tap, out var tapError)) throw new FormatException(tapError);
                         cl.Taps.Add(tap);

@@ -1,5 +1,6 @@
 using Kelmon.Host.Core;
 using Kelmon.Host.Logging;
+using Kelmon.App.Scenes;
 using Kelmon.Host.Raylib;
 
 namespace Kelmon.App;
@@ -12,7 +13,7 @@ public static class WindowLoop
         RaylibWindow window;
         try
         {
-            window = RaylibWindow.Open(new WindowOptions { VSync = engine.App.VerticalSync, TargetFps = engine.App.TargetFrameRate });
+            window = RaylibWindow.Open(new WindowOptions { VSync = engine.App.VerticalSync, TargetFps = cl.Fps ?? engine.App.TargetFrameRate });
         }
         catch (InvalidOperationException e)
         {
@@ -21,24 +22,27 @@ public static class WindowLoop
         }
         using var _ = window;
         engine.Renderer = window.Renderer;
+        Kelmon.Host.UI.UiSystem.Of(engine).Retained = true;
         engine.Input = window.Input;
         engine.App.RefreshRate = Raylib_cs.Raylib.GetMonitorRefreshRate(Raylib_cs.Raylib.GetCurrentMonitor());
 
         var taps = new Kelmon.Host.Input.TapSchedule(cl.Taps);
         var limit = cl.Seconds ?? double.PositiveInfinity;
         var start = engine.Clock.RealSeconds;
-        var fps = engine.App.TargetFrameRate;
+        var stats = cl.Stats != null ? new RunStats() : null;
+        var fps = cl.Fps ?? engine.App.TargetFrameRate;
         var vsync = engine.App.VerticalSync;
         while (!engine.HasExited)
         {
             if (window.ShouldClose) engine.App.Quit();
             var elapsed = engine.Clock.RealSeconds - start;
             if (elapsed >= limit) engine.App.Quit();
-            else if (cl.Screenshot != null && elapsed + 2.5 / Math.Max(1, fps) >= limit) window.RequestScreenshot(cl.Screenshot);
+            else if (cl.Screenshot != null && elapsed + 2.5 / (fps > 0 ? fps : 60) >= limit) window.RequestScreenshot(cl.Screenshot);
 
             engine.App.SetPaused(Raylib_cs.Raylib.IsWindowMinimized());
             engine.App.SetFocus(window.IsFocused);
-            if (engine.App.TargetFrameRate != fps) window.TargetFps = fps = engine.App.TargetFrameRate;
+            var wanted = cl.Fps ?? (engine.App.UncappedStartup && engine.Scenes.ActiveScene.BuildIndex == StartupScenes.Bootstrap ? 0 : engine.App.TargetFrameRate);
+            if (wanted != fps) window.TargetFps = fps = wanted;
             if (engine.App.VerticalSync != vsync) window.VSync = vsync = engine.App.VerticalSync;
 
             // A planned tap goes in before the frame's poll, so the frame sees it pressed and released.
@@ -50,7 +54,11 @@ public static class WindowLoop
             window.BeginFrame();
             engine.Frame();
             window.EndFrame();
+            stats?.FrameEnded(engine.Scenes.ActiveScene.BuildIndex == (cl.Gallery ? StartupScenes.Bootstrap : StartupScenes.Game));
         }
+        var (kept, redrawn) = Kelmon.Host.UI.UiSystem.Of(engine).RetainedFrames;
+        Log.Info($"[WindowLoop] {window.FrameCount} frames: {kept} showed the kept UI image alone, {redrawn} drew the UI again");
+        if (stats != null) stats.Write(cl.Stats!);
         return engine.App.ExitCode;
     }
 }

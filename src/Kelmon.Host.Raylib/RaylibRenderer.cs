@@ -23,6 +23,13 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private RenderTargetHandle _currentTarget;
     private int[] _codepoints = new int[256];
     private int _nextId = 1;
+    private bool _compositing;
+    private long _contentVersion;
+
+    // OpenGL blend factors for the kept layers: colour over, alpha accumulated, so the target holds premultiplied colour.
+    private const int GlOne = 1, GlSrcAlpha = 0x0302, GlOneMinusSrcAlpha = 0x0303, GlFuncAdd = 0x8006;
+
+    public long ContentVersion => _contentVersion;
 
     public RaylibRenderer(RaylibFontCache fonts)
     {
@@ -108,6 +115,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         }
         if (!TextureData.Check(t.Width, t.Height, rgba.Length, "UpdateTexture")) return;
         fixed (byte* p = rgba) Rl.UpdateTexture(t, p);
+        _contentVersion++;
     }
 
     public TextureHandle LoadTexture(string pngPath, bool smooth = true)
@@ -178,6 +186,25 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         _clips = _targetClips;
     }
 
+    public void BeginCompositeTarget(RenderTargetHandle target)
+    {
+        BeginRenderTarget(target);
+        if (!_currentTarget.IsValid) return;
+        Rl.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
+        Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
+        Rl.BeginBlendMode(BlendMode.CustomSeparate);
+        _compositing = true;
+    }
+
+    public void DrawCompositeTarget(RenderTargetHandle target, Rect dest)
+    {
+        if (!_targets.TryGetValue(target.Id, out var t)) return;
+        var source = new Rectangle(0, 0, t.Texture.Width, -t.Texture.Height);
+        Rl.BeginBlendMode(BlendMode.AlphaPremultiply);
+        Rl.DrawTexturePro(t.Texture, source, dest.ToRl(), Vector2.Zero, 0f, Raylib_cs.Color.White);
+        Rl.EndBlendMode();
+    }
+
     public void EndRenderTarget()
     {
         if (!_currentTarget.IsValid)
@@ -185,6 +212,12 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             Log.Error("Renderer: EndRenderTarget without BeginRenderTarget; ignored");
             return;
         }
+        if (_compositing)
+        {
+            Rl.EndBlendMode();
+            _compositing = false;
+        }
+        else _contentVersion++;
         if (_targetClips.Depth > 0) Rl.EndScissorMode();
         _targetClips.Clear();
         Rl.EndTextureMode();

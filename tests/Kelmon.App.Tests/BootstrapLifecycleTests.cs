@@ -77,6 +77,20 @@ public class BootstrapLifecycleTests : HostTest
     }
 
     [Fact]
+    public void TheSdkPhasesRunUncappedUntilItsEndAndTheReadyDelayRunsAtTheCap()
+    {
+        Engine.Boot();
+        Host.Step();
+        Assert.True(Engine.App.UncappedStartup, "the SDK's phases should run uncapped");
+        bool uncappedAtEnd = true;
+        Sdk.OnSdkInitializationEnd += (_, _) => uncappedAtEnd = Engine.App.UncappedStartup;
+        PlayUntil(() => _loadingSceneBuilt);
+        Assert.False(uncappedAtEnd, "the cap should be back when the SDK reports its end, before the ready delay");
+        Assert.False(Engine.App.UncappedStartup);
+        Assert.Equal(60, Engine.App.TargetFrameRate);
+    }
+
+    [Fact]
     public void TheSdkComponentsMoveUnderTheFacadeInTheirOrderAndOutliveTheScene()
     {
         Engine.Boot();

@@ -24,6 +24,16 @@ public static class BootstrapScene
 
     public static void Build(Scene scene)
     {
+        // The SDK's phases each wait a frame: run them uncapped until it reports its end.
+        var app = Engine.Current.App;
+        app.UncappedStartup = true;
+        void EndUncapped(float percent, string description)
+        {
+            app.UncappedStartup = false;
+            Zep.VornikSDK.Runtime.Facade.Vornik.OnSdkInitializationEnd -= EndUncapped;
+        }
+        Zep.VornikSDK.Runtime.Facade.Vornik.OnSdkInitializationEnd += EndUncapped;
+
         var root = new SceneObject(BridgeName);
         var bridge = new CustomVornikInitializer { vornikConfigObject = LoadSettings() };
         root.AddComponent(bridge);

@@ -7,7 +7,7 @@ namespace Kelmon.App.Scenes;
 
 /// <summary>
 /// Scene 1: the quality choice, the loading canvas (kept across the scene change so it can fade
-/// out over the game) and the starter that opens the game scene behind it for at least 3 s.
+/// out over the game) and the starter that opens the game scene behind it for at least <see cref="StartupScenes.LoadingSeconds"/>.
 /// </summary>
 public static class LoadingScene
 {
@@ -22,6 +22,6 @@ public static class LoadingScene
         Screens.LoadingView.AddTo(canvas, screen, slider);
         canvas.AddComponent(screen);
 
-        new SceneObject(nameof(LoadingScreenStarter)).AddComponent(new LoadingScreenStarter { buildIndex = StartupScenes.Game, fakeDelay = 3f });
+        new SceneObject(nameof(LoadingScreenStarter)).AddComponent(new LoadingScreenStarter { buildIndex = StartupScenes.Game, fakeDelay = StartupScenes.LoadingSeconds });
     }
 }

@@ -13,6 +13,9 @@ public static class StartupScenes
     public const int Loading = 1;
     public const int Game = 2;
 
+    /// <summary>The shortest time the loading screen shows before the game scene is let in.</summary>
+    public const float LoadingSeconds = 3f;
+
     /// <summary>How long the game scene takes to load in the background.</summary>
     public const double GameLoadSeconds = 1;
 

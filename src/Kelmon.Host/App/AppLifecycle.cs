@@ -23,6 +23,13 @@ public sealed class AppLifecycle
 
     public bool VerticalSync { get; set; }
 
+    /// <summary>
+    /// Set while a start-up step only waits for the next frame (the SDK's phases): the window then
+    /// runs frames uncapped whatever <see cref="TargetFrameRate"/> says, so the step is not held to
+    /// the frame rate. Waits measured in seconds keep their times either way.
+    /// </summary>
+    public bool UncappedStartup { get; set; }
+
     /// <summary>Device memory in MB, from what the runtime can see.</summary>
     public int DeviceMemoryMb { get; set; } =
         (int)Math.Clamp(GC.GetGCMemoryInfo().TotalAvailableMemoryBytes / (1024 * 1024), 0, int.MaxValue);

@@ -53,23 +53,8 @@ public static class ArtKit
     public static int Install(SpriteRegistry registry, string? contentDir = null)
     {
         var files = ArtFiles.Read(contentDir);
-        int count = 0;
-        var sheets = new List<SpriteSheet> { new("Art") };
-        void Add(string name, Func<string, Sprite> paint, string atlas)
-        {
-            Sprite sprite;
-            try
-            {
-                sprite = files.TryGetValue(name, out var file) ? Sprite.FromFile(name, file) : paint(name);
-            }
-            catch (Exception e)
-            {
-                Log.Exception($"Art: painting '{name}' failed; a placeholder stands in", e);
-                sprite = Sprite.FromPixels(name, 2, 2, Rendering.TextureData.Placeholder());
-            }
-            registry.Register(Pack(sprite, sheets), atlas);
-            count++;
-        }
+        var jobs = new List<(string Name, Func<string, Sprite> Paint, string Atlas)>();
+        void Add(string name, Func<string, Sprite> paint, string atlas) => jobs.Add((name, paint, atlas));
 
         foreach (var name in IconNames) Add(name, PaintIcon, SpriteRegistry.DefaultAtlas);
         foreach (var gender in new[] { Gender.Male, Gender.Female })
@@ -85,6 +70,36 @@ public static class ArtKit
         Add(RoundedRect, ShapeSprites.RoundedRect, ShapeAtlas);
         Add(Star, ShapeSprites.Star, ShapeAtlas);
         Add(Glow, ShapeSprites.Glow, ShapeAtlas);
+
+        // Each sprite is painted from its own inputs alone, so they are painted side by side; they
+        // are packed and registered in the order above, so the sheets come out the same every time.
+        var painted = new Sprite[jobs.Count];
+        var failures = new Exception?[jobs.Count];
+        Parallel.For(0, jobs.Count, i =>
+        {
+            var (name, paint, _) = jobs[i];
+            try
+            {
+                painted[i] = files.TryGetValue(name, out var file) ? Sprite.FromFile(name, file) : paint(name);
+            }
+            catch (Exception e)
+            {
+                failures[i] = e;
+            }
+        });
+        var sheets = new List<SpriteSheet> { new("Art") };
+        int count = 0;
+        for (int i = 0; i < jobs.Count; i++)
+        {
+            var sprite = painted[i];
+            if (failures[i] is { } e)
+            {
+                Log.Exception($"Art: painting '{jobs[i].Name}' failed; a placeholder stands in", e);
+                sprite = Sprite.FromPixels(jobs[i].Name, 2, 2, Rendering.TextureData.Placeholder());
+            }
+            registry.Register(Pack(sprite, sheets), jobs[i].Atlas);
+            count++;
+        }
         Log.Info($"Art: {count} sprites ready in {sheets.Count} sheet(s) ({files.Count} from files)");
         return count;
     }

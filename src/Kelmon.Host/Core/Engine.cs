@@ -26,6 +26,7 @@ public sealed class Engine : IDisposable
     private readonly IClock _saveClock;
     private readonly SaveFile? _saveFile;
     private double _nextAutoSave;
+    private int _saveClockSkips;
     private string? _saveRequest;
     private bool _saving;
     private double _fixedAccumulator;
@@ -175,6 +176,9 @@ public sealed class Engine : IDisposable
     /// <summary>Writes a save asked for during the frame, or the interval's save when it is due.</summary>
     private void SaveWhenDue()
     {
+        // Headless frames pass in microseconds and reading the real clock costs more than a frame:
+        // the interval is looked at every 16th of them (a save request is seen at once).
+        if (_saveRequest == null && !DrawFrames && (++_saveClockSkips & 15) != 0) return;
         var now = _saveClock.RealSeconds;
         if (_saveRequest != null || now >= _nextAutoSave) Persist(_saveRequest ?? "interval");
     }

@@ -76,6 +76,17 @@ public sealed class HeadlessRenderer : IRenderer
     {
         if (!_textures.ContainsKey(texture.Id)) { Log.Error($"Renderer: UpdateTexture on unknown texture {texture.Id}"); return; }
         TextureData.Check(texture.Width, texture.Height, rgba.Length, "UpdateTexture");
+        ContentVersion++;
+    }
+
+    public long ContentVersion { get; private set; }
+
+    private bool _compositing;
+
+    public void BeginCompositeTarget(RenderTargetHandle target)
+    {
+        BeginRenderTarget(target);
+        _compositing = true;
     }
 
     public TextureHandle LoadTexture(string pngPath, bool smooth = true)
@@ -117,6 +128,8 @@ public sealed class HeadlessRenderer : IRenderer
     public void EndRenderTarget()
     {
         if (!_currentTarget.IsValid) Log.Error("Renderer: EndRenderTarget without BeginRenderTarget; ignored");
+        else if (!_compositing) ContentVersion++;
+        _compositing = false;
         _currentTarget = RenderTargetHandle.None;
     }
 

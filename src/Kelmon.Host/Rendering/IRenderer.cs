@@ -55,6 +55,24 @@ public interface IRenderer
     void EndRenderTarget();
     /// <summary>Draws what the target holds, upright, into <paramref name="dest"/>.</summary>
     void DrawRenderTarget(RenderTargetHandle target, Rect dest, Color tint);
+    /// <summary>
+    /// Like <see cref="BeginRenderTarget"/>, for a layer kept from frame to frame: the target is
+    /// cleared to transparent and what is drawn is kept with its colour already multiplied by its
+    /// alpha, so <see cref="DrawCompositeTarget"/> lays it over what lies beneath exactly as if it
+    /// had been drawn there directly.
+    /// </summary>
+    void BeginCompositeTarget(RenderTargetHandle target)
+    {
+        BeginRenderTarget(target);
+        Clear(Color.Transparent);
+    }
+
+    /// <summary>Draws a target filled between <see cref="BeginCompositeTarget"/> and <see cref="EndRenderTarget"/> over what lies beneath.</summary>
+    void DrawCompositeTarget(RenderTargetHandle target, Rect dest) => DrawRenderTarget(target, dest, Color.White);
+
+    /// <summary>Moves whenever the pixels of an existing texture or target change outside the UI's own drawing (an update, a target drawn into), so kept images know to be drawn again.</summary>
+    long ContentVersion => 0;
+
     /// <summary>Reads one pixel back (slow: for tests and picking, not every frame).</summary>
     Color ReadPixel(RenderTargetHandle target, int x, int y);
 

@@ -38,6 +38,17 @@ public sealed class Sequence : Tween
 
     public int CallbackCount => _cues.Count;
 
+    internal override bool HasCallbacks
+    {
+        get
+        {
+            if (_cues.Count > 0 || base.HasCallbacks) return true;
+            foreach (var slot in _slots)
+                if (slot.Tween.HasCallbacks) return true;
+            return false;
+        }
+    }
+
     /// <summary>Places <paramref name="tween"/> at the end of the timeline.</summary>
     public Sequence Append(Tween tween) => Place(tween, Duration, "append");
 

@@ -38,6 +38,13 @@ public abstract partial class Tween : IAwaitable
     internal Action? CompleteCallback;
     internal Action? KillCallback;
 
+    // Time held back from a coarsely stepped tween (see TweenRunner), scaled or unscaled by its own clock.
+    internal float HeldBack;
+
+    /// <summary>Whether anything outside the tween hears of its steps (any callback, its own or inside it).</summary>
+    internal virtual bool HasCallbacks =>
+        StartCallback != null || UpdateCallback != null || StepCallback != null || CompleteCallback != null || KillCallback != null;
+
     private protected Tween(float duration, Ease ease)
     {
         Duration = CheckedSeconds(duration, "duration");

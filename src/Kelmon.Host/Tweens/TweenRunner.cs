@@ -6,7 +6,11 @@ namespace Kelmon.Host.Tweens;
 /// <summary>
 /// Steps every running tween of one engine in the frame's tweens phase. Each engine gets one
 /// runner, installed by <see cref="Install"/> or by the first tween made while it runs. Tweens made
-/// during a step start with the next one. Stepping allocates nothing.
+/// during a step start with the next one. Stepping allocates nothing. When the engine draws no
+/// frames (headless), a tween that loops for ever and tells nothing outside it (no callback) is
+/// only looked at, never seen: it is stepped coarsely, every <see cref="CoarseSeconds"/>, with the
+/// time held back in between. Every other tween (with a callback, or with an end something may
+/// wait for) runs in full every frame.
 /// </summary>
 public sealed class TweenRunner : IFrameSystem
 {
@@ -17,6 +21,9 @@ public sealed class TweenRunner : IFrameSystem
     private int _holes;
 
     private TweenRunner(Engine engine) => _engine = engine;
+
+    /// <summary>How often a purely visual endless tween is stepped when no frame is drawn.</summary>
+    public const float CoarseSeconds = 0.25f;
 
     /// <summary>The runner of <paramref name="engine"/>, registered as a frame system on first use.</summary>
     public static TweenRunner Install(Engine engine)
@@ -61,7 +68,18 @@ public sealed class TweenRunner : IFrameSystem
             if (!t.IsKilled && t.Parent == null)
             {
                 if (t.LinkBroken) t.EndForLink();
-                else if (t.IsPlaying) t.Advance(t.IsUnscaled ? unscaledDelta : scaledDelta);
+                else if (t.IsPlaying)
+                {
+                    var delta = t.IsUnscaled ? unscaledDelta : scaledDelta;
+                    if (!_engine.DrawFrames && t.Loops < 0 && !t.HasCallbacks)
+                    {
+                        t.HeldBack += delta;
+                        if (t.HeldBack < CoarseSeconds) continue;
+                        delta = t.HeldBack;
+                        t.HeldBack = 0f;
+                    }
+                    t.Advance(delta);
+                }
             }
             if (t.IsKilled || t.Parent != null)
             {

@@ -193,11 +193,14 @@ public sealed class TreeManager : SingletonBehaviour<TreeManager>, IStreamedSave
 
     // ---- the world record ----
 
+    // Keeps each person's entry between saves; a person whose values changed is written afresh.
+    private readonly TreeRecordWriter _recordWriter = new();
+
     public string SaveKey => RecordKey;
 
     public string OnSave() => TreeRecord.Save(this);
 
-    public void WriteRecord(System.Text.Json.Utf8JsonWriter writer) => TreeRecord.Write(this, writer);
+    public void WriteRecord(System.Text.Json.Utf8JsonWriter writer) => _recordWriter.Write(this, writer);
 
     public void OnLoad(string record) => TreeRecord.Load(this, record);
 

@@ -47,6 +47,7 @@ public sealed class PersonNodeUI : Component
         treeManager = tree;
         PersonNodes.Set(person, this);
         UpdatePersonalUI();
+        _lookPerson = null;
         UpdateTrainingLook();
     }
 
@@ -130,6 +131,12 @@ public sealed class PersonNodeUI : Component
     public void UpdateStatsUI()
     {
         if (person == null || person.isDie) return;
+        if (!Engine.Current.DrawFrames)
+        {
+            // Nothing sees the rates float up when no frame is drawn; the card still follows the day.
+            UpdatePersonalUI();
+            return;
+        }
         var stats = statsManager ?? (StatsManager.TryGetInstance(out var found) ? found : null);
         var money = person.GetIncomePerSecond() * (stats?.moneyMultiplier ?? 1f);
         var crew = person.GetCrewPerSecond() * (stats?.crewMultiplier ?? 1f);
@@ -159,16 +166,39 @@ public sealed class PersonNodeUI : Component
 
     protected override void Update() => UpdateTrainingLook();
 
+    // What the looks were last set from: a frame where none of it changed touches nothing.
+    private Person? _lookPerson;
+    private bool _lookTraining;
+    private bool _lookNew;
+    private long _lookSeconds = long.MinValue;
+
     private void UpdateTrainingLook()
     {
         if (person == null) return;
         var training = person.isInTraining;
-        foreach (var o in deactiveObjectsDuringTraining)
-            if (SceneObject.Alive(o) && o.ActiveSelf == training) o.SetActive(!training);
-        if (SceneObject.Alive(trainingUI) && trainingUI!.ActiveSelf != training) trainingUI.SetActive(training);
+        bool changed = !ReferenceEquals(_lookPerson, person) || _lookTraining != training || _lookNew != person.isNew;
+        if (changed)
+        {
+            _lookPerson = person;
+            _lookTraining = training;
+            _lookNew = person.isNew;
+            _lookSeconds = long.MinValue;
+            foreach (var o in deactiveObjectsDuringTraining)
+                if (SceneObject.Alive(o) && o.ActiveSelf == training) o.SetActive(!training);
+            if (SceneObject.Alive(trainingUI) && trainingUI!.ActiveSelf != training) trainingUI.SetActive(training);
+            if (SceneObject.Alive(newIcon) && newIcon!.ActiveSelf != person.isNew) newIcon.SetActive(person.isNew);
+        }
         if (training && remainingTimeText != null)
-            remainingTimeText.Text = (person.trainingEndDate - LocalTimeProvider.UtcNow).TotalSeconds.ToTimeString();
-        if (SceneObject.Alive(newIcon) && newIcon!.ActiveSelf != person.isNew) newIcon.SetActive(person.isNew);
+        {
+            // The countdown shows whole seconds: its text is written again only when they change.
+            var left = (person.trainingEndDate - LocalTimeProvider.UtcNow).TotalSeconds;
+            var whole = (long)Math.Floor(left);
+            if (whole != _lookSeconds)
+            {
+                _lookSeconds = whole;
+                remainingTimeText.Text = left.ToTimeString();
+            }
+        }
     }
 
     private TreeManager? Tree() => treeManager ?? (TreeManager.TryGetInstance(out var tree) ? tree : null);

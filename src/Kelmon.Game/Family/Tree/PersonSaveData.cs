@@ -3,7 +3,8 @@ namespace KelmonGame.TreeSystem;
 /// <summary>
 /// One person in the family's world record. Links are written as ids; the portrait as its index in
 /// the list of the person's gender; the job by its key. Training state and the "new" mark are not
-/// kept here.
+/// kept here. A stored record is read into these; <see cref="TreeRecordWriter"/> writes the same
+/// fields in the same order straight from the persons.
 /// </summary>
 [Serializable]
 public sealed class PersonSaveData

@@ -25,24 +25,8 @@ public static class TreeRecord
     public static string Save(TreeManager tree)
     {
         var buffer = new System.Buffers.ArrayBufferWriter<byte>();
-        using (var writer = new Utf8JsonWriter(buffer)) Write(tree, writer);
+        using (var writer = new Utf8JsonWriter(buffer)) TreeRecordWriter.WriteFresh(tree, writer);
         return System.Text.Encoding.UTF8.GetString(buffer.WrittenSpan);
-    }
-
-    /// <summary>
-    /// Writes the record of <see cref="Save"/> straight into <paramref name="writer"/>. Compiled
-    /// at full optimisation from the first call, so the first save of a launch costs no more than a later one.
-    /// </summary>
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
-    public static void Write(TreeManager tree, Utf8JsonWriter writer)
-    {
-        // Generations come from the links, so a tree that was never laid out (before the welcome
-        // panel's choice) is saved as right as one that was.
-        var generations = GenerationsOf(tree);
-        var items = new List<PersonSaveData>(tree.persons.Count);
-        foreach (var person in tree.persons)
-            items.Add(Entry(tree, person, generations.TryGetValue(person, out var g) ? g : person.Generation));
-        JsonSerializer.Serialize(writer, new SerializationWrapper<PersonSaveData> { Items = items }, TreeRecordJson.Default.SerializationWrapperPersonSaveData);
     }
 
     /// <summary>
@@ -125,66 +109,11 @@ public static class TreeRecord
     public static Job? RandomStarterJob(PersonReferencesSO? references) =>
         references?.allJobs.Where(j => j != null && j.level < 2).ToList().Random();
 
-    private static Dictionary<Person, int> GenerationsOf(TreeManager tree)
+    internal static Dictionary<Person, int> GenerationsOf(TreeManager tree)
     {
         var map = new Dictionary<Person, int>(ReferenceEqualityComparer.Instance);
         foreach (var (person, generation) in FamilyTreeLayout.Generations(tree.persons.Count > 0 ? tree.persons[0] : null)) map[person] = generation;
         return map;
-    }
-
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
-    private static PersonSaveData Entry(TreeManager tree, Person person, int generation)
-    {
-        var colour = person.bgColor;
-        return new PersonSaveData
-        {
-            Id = person.Id,
-            Name = person.Name,
-            Age = person.Age,
-            Gender = person.Gender,
-            Degree = person.Degree,
-            IsDie = person.isDie,
-            IsInTraining = false,
-            trainingEndDate = 0,
-            IsPrisoner = person.isPrisoner,
-            PrisonRemainDays = Finite(person.prisonRemainDays),
-            Generation = generation,
-            PartnerId = person.Partner?.Id ?? "",
-            ParentId = person.Parent?.Id ?? "",
-            ChildrenIds = ChildIds(person),
-            isFake = person.IsFake,
-            StatSheet = FiniteCopy(person.StatSheet),
-            Job = "",
-            JobKey = person.Job?.id ?? "",
-            PositionX = Finite(person.Position.X),
-            PositionY = Finite(person.Position.Y),
-            bgColor = new ColorRecord { r = colour.R / 255f, g = colour.G / 255f, b = colour.B / 255f, a = colour.A / 255f },
-            PortraitIndex = PortraitIndex(tree, person),
-            isSpecial = person.isSpecial,
-        };
-    }
-
-    private static List<string> ChildIds(Person person)
-    {
-        var ids = new List<string>(person.Children.Count);
-        foreach (var child in person.Children)
-            if (child != null) ids.Add(child.Id);
-        return ids;
-    }
-
-    // The record holds finite numbers only (a reading would turn anything else into 0 anyway).
-    private static float Finite(float value) => float.IsFinite(value) ? value : 0f;
-
-    private static StatSheet FiniteCopy(StatSheet? sheet) => sheet == null
-        ? new StatSheet()
-        : new StatSheet(Finite(sheet.IQPower), Finite(sheet.InfluencePower), Finite(sheet.MusclePower), Finite(sheet.IncomePerSecond), Finite(sheet.CrewPerSecond));
-
-    private static int PortraitIndex(TreeManager tree, Person person)
-    {
-        if (person.portrait == null || tree.personReferences == null) return -1;
-        var first = person.portrait.FirstSprite;
-        var list = tree.personReferences.PortraitsOf(person.Gender);
-        return list.FindIndex(p => p != null && p.FirstSprite == first);
     }
 
     /// <summary>

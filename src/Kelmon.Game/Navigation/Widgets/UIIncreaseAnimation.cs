@@ -9,7 +9,8 @@ namespace KelmonGame.Widgets;
 /// <summary>
 /// A floating value text: shown in a colour, it appears at once, fades out over 0.9 s while its
 /// moving element rises by <see cref="localOffset"/> from this component's place. A call while one
-/// plays starts another beside it. Every tween dies with its object.
+/// plays starts another beside it. Every tween dies with its object. When no frame is drawn
+/// (headless) nothing would see it rise, so it is put straight at its end: faded out, risen.
 /// </summary>
 public sealed class UIIncreaseAnimation : Component
 {
@@ -30,6 +31,12 @@ public sealed class UIIncreaseAnimation : Component
         {
             valueText.Text = value ?? "";
             valueText.Color = color;
+        }
+        if (!Engine.Current.DrawFrames)
+        {
+            if (canvasGroup is { IsAlive: true } hidden) hidden.Alpha = 0f;
+            if (image is { IsAlive: true } risen) risen.AnchoredPosition = StartPosition(risen) - new Vector2(0f, localOffset);
+            return;
         }
         if (canvasGroup is { IsAlive: true } group)
         {

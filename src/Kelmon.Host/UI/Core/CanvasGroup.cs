@@ -20,7 +20,41 @@ public sealed class CanvasGroup : Component
         }
     }
 
-    public bool Interactable { get; set; } = true;
+    private bool _interactable = true;
+
+    /// <summary>Whether widgets below can be used; a change re-tints them at once.</summary>
+    public bool Interactable
+    {
+        get => _interactable;
+        set
+        {
+            if (_interactable == value) return;
+            _interactable = value;
+            RetintBelow();
+        }
+    }
+
+    protected override void OnEnable() { if (!_interactable) RetintBelow(); }
+
+    protected override void OnDisable() { if (!_interactable) RetintBelow(); }
+
+    protected override void OnDestroy() { if (!_interactable) RetintBelow(); }
+
+    /// <summary>Tells every widget in this subtree (inactive ones too) to tint itself again.</summary>
+    private void RetintBelow()
+    {
+        if (Owner is null) return;
+        Retint(Owner);
+    }
+
+    private static void Retint(SceneObject o)
+    {
+        var comps = o.Components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is Selectable s) s.ApplyTint();
+        var children = o.Children;
+        for (int i = 0; i < children.Count; i++) Retint(children[i]);
+    }
 
     public bool BlocksRaycasts { get; set; } = true;
 

@@ -22,7 +22,7 @@ internal sealed class UiBatcher : IRenderer
         FillSector, FillRing, Line, Bezier, Triangle, Texture, Text, Target,
     }
 
-    private struct Command
+    private record struct Command
     {
         public Op Op;
         public int Key;
@@ -47,6 +47,14 @@ internal sealed class UiBatcher : IRenderer
     private readonly List<Rect> _clipRects = new();
     private readonly ClipStack _clips = new();
     private int _currentClip = -1;
+
+    // The last recording kept by Remember, to tell whether a frame draws exactly what the last did.
+    private Command[] _lastCommands = new Command[512];
+    private int _lastCount = -1;
+    private int[] _lastOrder = new int[512];
+    private char[] _lastChars = new char[4096];
+    private int _lastCharCount;
+    private readonly List<Rect> _lastClipRects = new();
 
     /// <summary>Starts recording for a draw through <paramref name="inner"/>.</summary>
     public void Begin(IRenderer inner)
@@ -83,6 +91,56 @@ internal sealed class UiBatcher : IRenderer
         }
         _count = 0;
         _order.Clear();
+    }
+
+    /// <summary>True when something recorded draws from a render target, whose pixels may change while the call stays the same.</summary>
+    public bool DrawsTargets
+    {
+        get
+        {
+            for (int i = 0; i < _count; i++)
+                if (_commands[i].Op == Op.Target) return true;
+            return false;
+        }
+    }
+
+    /// <summary>Whether what was recorded since <see cref="Begin"/> is call for call what <see cref="Remember"/> kept.</summary>
+    public bool SameAsRemembered()
+    {
+        if (_lastCount != _count || _lastCharCount != _charCount || _lastClipRects.Count != _clipRects.Count) return false;
+        for (int i = 0; i < _order.Count; i++)
+            if (_order[i] != _lastOrder[i]) return false;
+        if (!_commands.AsSpan(0, _count).SequenceEqual(_lastCommands.AsSpan(0, _count))) return false;
+        if (!_chars.AsSpan(0, _charCount).SequenceEqual(_lastChars.AsSpan(0, _charCount))) return false;
+        for (int i = 0; i < _clipRects.Count; i++)
+            if (_clipRects[i] != _lastClipRects[i]) return false;
+        return true;
+    }
+
+    /// <summary>Keeps what was recorded since <see cref="Begin"/> for <see cref="SameAsRemembered"/>; call before <see cref="End"/>.</summary>
+    public void Remember()
+    {
+        if (_lastCommands.Length < _count) _lastCommands = new Command[_commands.Length];
+        if (_lastOrder.Length < _order.Count) _lastOrder = new int[_commands.Length];
+        if (_lastChars.Length < _charCount) _lastChars = new char[_chars.Length];
+        _commands.AsSpan(0, _count).CopyTo(_lastCommands);
+        _order.CopyTo(_lastOrder);
+        _chars.AsSpan(0, _charCount).CopyTo(_lastChars);
+        _lastClipRects.Clear();
+        _lastClipRects.AddRange(_clipRects);
+        _lastCount = _count;
+        _lastCharCount = _charCount;
+    }
+
+    /// <summary>Forgets the kept recording, so the next frame counts as changed.</summary>
+    public void Forget() => _lastCount = -1;
+
+    /// <summary>Drops what was recorded without drawing it.</summary>
+    public void Discard()
+    {
+        _count = 0;
+        _order.Clear();
+        _clips.Clear();
     }
 
     /// <summary>Texture switches the last replay needed (for tests and tuning).</summary>

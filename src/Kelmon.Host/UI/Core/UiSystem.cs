@@ -26,6 +26,11 @@ public sealed class UiSystem : IFrameSystem
     private readonly UiBatcher _batcher = new();
     private Localization _localization = new();
     private long _sequence;
+    private bool _retained;
+    private RenderTargetHandle _kept;
+    private Rendering.Color? _keptClear;
+    private long _keptContent = -1;
+    private long _keptFrames, _redrawnFrames;
 
     private UiSystem(Engine engine)
     {
@@ -159,6 +164,26 @@ public sealed class UiSystem : IFrameSystem
     public int LastDrawSwitches { get; private set; }
 
     /// <summary>
+    /// Keep the screen's UI from frame to frame (off unless the host turns it on): the UI is drawn
+    /// into a kept image, and a frame that would draw exactly what the last one drew (same calls,
+    /// same texts, same clips, no texture or target changed meanwhile) draws the kept image alone.
+    /// Feature code draws as always; a value set to what it already holds draws the same calls and
+    /// costs no redraw, and anything drawn from a render target is drawn again every frame.
+    /// </summary>
+    public bool Retained
+    {
+        get => _retained;
+        set
+        {
+            _retained = value;
+            _batcher.Forget();
+        }
+    }
+
+    /// <summary>Frames drawn from the kept image alone, and frames that drew the UI again, since the start.</summary>
+    public (long Kept, long Redrawn) RetainedFrames => (_keptFrames, _redrawnFrames);
+
+    /// <summary>
     /// Draws every active canvas, bottom layer first. The highest layer with a
     /// <see cref="Canvas.ClearColor"/> clears the screen first, and the layers under it are skipped.
     /// </summary>
@@ -168,13 +193,16 @@ public sealed class UiSystem : IFrameSystem
         var screen = new Rect(0, 0, MathF.Max(1f, size.X), MathF.Max(1f, size.Y));
         var layers = _layers.Build(_canvases);
         int first = 0;
+        Rendering.Color? clearColor = null;
         for (int i = layers.Count - 1; i >= 0; i--)
         {
             if (layers[i].ClearColor is not { } clear) continue;
-            renderer.Clear(clear);
+            clearColor = clear;
             first = i;
             break;
         }
+        bool retained = _retained && Batching;
+        if (clearColor is { } c && !retained) renderer.Clear(c);
         if (!Batching)
         {
             for (int i = first; i < layers.Count; i++) _painter.DrawLayer(renderer, renderer, layers[i], screen);
@@ -182,14 +210,46 @@ public sealed class UiSystem : IFrameSystem
             return;
         }
         _batcher.Begin(renderer);
+        bool drawn = false;
         try
         {
             for (int i = first; i < layers.Count; i++) _painter.DrawLayer(_batcher, renderer, layers[i], screen);
+            drawn = true;
         }
         finally
         {
             LastDrawSwitches = _batcher.CountSwitches();
-            _batcher.End();
+            if (retained && drawn) DrawRetained(renderer, screen, clearColor);
+            else _batcher.End();
         }
+    }
+
+    private void DrawRetained(IRenderer renderer, Rect screen, Rendering.Color? clear)
+    {
+        int w = (int)screen.Width, h = (int)screen.Height;
+        if (!_kept.IsValid || _kept.Width != w || _kept.Height != h)
+        {
+            if (_kept.IsValid) renderer.DestroyRenderTarget(_kept);
+            _kept = renderer.CreateRenderTarget(w, h);
+            _batcher.Forget();
+        }
+        bool same = clear == _keptClear && renderer.ContentVersion == _keptContent && !_batcher.DrawsTargets && _batcher.SameAsRemembered();
+        if (same)
+        {
+            _batcher.Discard();
+            _keptFrames++;
+        }
+        else
+        {
+            _batcher.Remember();
+            renderer.BeginCompositeTarget(_kept);
+            if (clear is { } c) renderer.Clear(c);
+            _batcher.End();
+            renderer.EndRenderTarget();
+            _keptClear = clear;
+            _redrawnFrames++;
+        }
+        renderer.DrawCompositeTarget(_kept, screen);
+        _keptContent = renderer.ContentVersion;
     }
 }

@@ -1,0 +1,109 @@
+using System.Numerics;
+using Kelmon.Host.Core;
+using Kelmon.Host.Rendering;
+using Kelmon.Host.UI;
+
+namespace Kelmon.Host.Tests.UI;
+
+/// <summary>The kept UI image: a still screen draws it alone, and any change to what the UI shows draws the UI again.</summary>
+public class RetainedDrawingTests : UiTest
+{
+    private Canvas _back = null!;
+    private Canvas _front = null!;
+    private Image _box = null!;
+    private Label _label = null!;
+    private Mask _mask = null!;
+    private CanvasGroup _group = null!;
+
+    private void BuildScreen()
+    {
+        Ui.Retained = true;
+        _back = NewCanvas(0, "Back");
+        _front = NewCanvas(1, "Front");
+        var panel = Box(_back, 0, 0, 600, 600, "Panel");
+        _mask = panel.Owner.AddComponent<Mask>();
+        _group = panel.Owner.AddComponent<CanvasGroup>();
+        _box = Box(panel, 10, 10, 100, 100);
+        _label = UiFactory.Label("Label", panel.Owner, "hello", 30);
+        _label.RectTransform.Place(0, 200, 400, 50);
+        Box(_front, 50, 50, 100, 100, "Over");
+        Step(3);
+    }
+
+    /// <summary>Every call of the next frame except the kept image's own.</summary>
+    private int UiCallsNextFrame()
+    {
+        Renderer.ResetCounts();
+        Step();
+        int calls = 0;
+        foreach (var call in Enum.GetValues<RenderCall>())
+            if (call != RenderCall.RenderTarget) calls += Renderer.Count(call);
+        Assert.Equal(1, Renderer.Count(RenderCall.RenderTarget));
+        return calls;
+    }
+
+    [Fact]
+    public void Frames_with_no_change_draw_only_the_kept_image()
+    {
+        BuildScreen();
+        for (int i = 0; i < 5; i++) Assert.Equal(0, UiCallsNextFrame());
+        var (kept, _) = Ui.RetainedFrames;
+        Assert.True(kept >= 5);
+    }
+
+    public static TheoryData<string, bool> Changes => new()
+    {
+        { "colour", true },
+        { "tint", true },
+        { "text", true },
+        { "move", true },
+        { "size", true },
+        { "group fade", true },
+        { "mask off", true },
+        { "canvas order", true },
+        { "hide", true },
+        { "same colour", false },
+        { "same text", false },
+        { "same position", false },
+        { "same fade", false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Changes))]
+    public void A_change_draws_the_ui_again_and_a_value_set_to_what_it_holds_does_not(string change, bool redraws)
+    {
+        BuildScreen();
+        Assert.Equal(0, UiCallsNextFrame());
+        switch (change)
+        {
+            case "colour": _box.Color = new Color(10, 20, 30); break;
+            case "tint": _box.Tint = new Color(200, 200, 200); break;
+            case "text": _label.Text = "world"; break;
+            case "move": _box.RectTransform.AnchoredPosition += new Vector2(5, 0); break;
+            case "size": _box.RectTransform.Place(10, 10, 120, 100); break;
+            case "group fade": _group.Alpha = 0.5f; break;
+            case "mask off": _mask.Enabled = false; break;
+            case "canvas order": _back.SortingOrder = 2; break;
+            case "hide": _box.Owner.SetActive(false); break;
+            case "same colour": _box.Color = _box.Color; break;
+            case "same text": _label.Text = "hello"; break;
+            case "same position": _box.RectTransform.AnchoredPosition = _box.RectTransform.AnchoredPosition; break;
+            case "same fade": _group.Alpha = _group.Alpha; break;
+        }
+        if (redraws) Assert.True(UiCallsNextFrame() > 0, $"{change} left the kept image on screen");
+        else Assert.Equal(0, UiCallsNextFrame());
+        // Once drawn again, the screen is still once more.
+        Assert.Equal(0, UiCallsNextFrame());
+    }
+
+    [Fact]
+    public void A_texture_changed_outside_the_ui_draws_the_ui_again()
+    {
+        BuildScreen();
+        var pixels = new byte[2 * 2 * 4];
+        var texture = Renderer.CreateTexture(2, 2, pixels);
+        Assert.Equal(0, UiCallsNextFrame());
+        Renderer.UpdateTexture(texture, pixels);
+        Assert.True(UiCallsNextFrame() > 0);
+    }
+}
