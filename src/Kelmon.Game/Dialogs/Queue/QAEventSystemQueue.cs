@@ -69,22 +69,4 @@ public sealed class QAEventSystemQueue : BaseQAEventSystem
         if (dialog != null) dialogs.Remove(dialog);
         return dialog;
     }
-
-    public override void StartRandom(Person person)
-    {
-        if (dialogs.Count == 0 && personDeathDialogs.Count == 0) return;
-        currentContext.person = person;
-        currentContext.hood = null;
-        currentDialog = GetDialog(person);
-        if (currentDialog != null) StartEventInternal(currentDialog, currentContext);
-    }
-
-    public override void StartRandom(Hood hood)
-    {
-        if (dialogs.Count == 0) return;
-        currentContext.person = null;
-        currentContext.hood = hood;
-        currentDialog = GetDialog(hood);
-        if (currentDialog != null) StartEventInternal(currentDialog, currentContext);
-    }
 }

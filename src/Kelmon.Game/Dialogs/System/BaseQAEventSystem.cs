@@ -132,11 +132,7 @@ public abstract class BaseQAEventSystem : Component
     {
         _pending = dialog;
         currentDialog = dialog;
-        _popupObject = renderer?.dialogCanvas;
-        var request = new PopupRequest(PopupPriority, () => _popupObject, OnPopupShown, OnPopupClosed);
-        _request = request;
-        canGetDialog = false;
-        if (PopupManager.TryGetInstance(out var popups)) popups.EnqueuePopup(request);
+        Enqueue(PopupPriority);
         if (timeController != null) timeController.isFocusing = true;
         focus()?.Invoke();
         Play("zippo_on");
@@ -149,11 +145,7 @@ public abstract class BaseQAEventSystem : Component
         currentDialog = dialog;
         // Held as pending while the popup is queued, so a popup shown at once is not taken for an empty one.
         _pending = dialog;
-        _popupObject = renderer?.dialogCanvas;
-        var request = new PopupRequest(PopupPriority, () => _popupObject, OnPopupShown, OnPopupClosed);
-        _request = request;
-        canGetDialog = false;
-        if (PopupManager.TryGetInstance(out var popups)) popups.EnqueuePopup(request);
+        Enqueue(PopupPriority);
         if (timeController != null) timeController.isFocusing = true;
         _pending = null;
         if (renderer != null) StartEventInternal(dialog, currentContext);
@@ -177,12 +169,18 @@ public abstract class BaseQAEventSystem : Component
         _pending = dialog;
         _startOnShow = true;
         currentDialog = dialog;
+        if (!Enqueue(RequestPriority)) OnPopupShown();
+    }
+
+    /// <summary>Queues the popup of the view's canvas and marks the system busy; false without a popup queue.</summary>
+    private bool Enqueue(int priority)
+    {
         _popupObject = renderer?.dialogCanvas;
-        var request = new PopupRequest(RequestPriority, () => _popupObject, OnPopupShown, OnPopupClosed);
-        _request = request;
+        _request = new PopupRequest(priority, () => _popupObject, OnPopupShown, OnPopupClosed);
         canGetDialog = false;
-        if (PopupManager.TryGetInstance(out var popups)) popups.EnqueuePopup(request);
-        else OnPopupShown();
+        if (!PopupManager.TryGetInstance(out var popups)) return false;
+        popups.EnqueuePopup(_request);
+        return true;
     }
 
     /// <summary>The priority of a popup that starts its dialog when it shows.</summary>
@@ -359,8 +357,25 @@ public abstract class BaseQAEventSystem : Component
         if (SmartInterstitial.TryGetInstance(out var ads)) ads.IncreaseAction(1);
     }
 
-    public abstract void StartRandom(Person person);
-    public abstract void StartRandom(Hood hood);
+    /// <summary>Starts a dialog about <paramref name="person"/> now; the death-dialog pool only keeps an empty pool from bailing out.</summary>
+    public virtual void StartRandom(Person person)
+    {
+        if (dialogs.Count == 0 && personDeathDialogs.Count == 0) return;
+        currentContext.person = person;
+        currentContext.hood = null;
+        currentDialog = GetDialog(person);
+        if (currentDialog != null) StartEventInternal(currentDialog, currentContext);
+    }
+
+    /// <summary>Starts a dialog about <paramref name="hood"/> now: its own side's, or a rival's by <see cref="GetRivalDialog"/>.</summary>
+    public virtual void StartRandom(Hood hood)
+    {
+        if (dialogs.Count == 0) return;
+        currentContext.person = null;
+        currentContext.hood = hood;
+        currentDialog = hood.isMine ? GetDialog(hood) : GetRivalDialog(hood);
+        if (currentDialog != null) StartEventInternal(currentDialog, currentContext);
+    }
     public abstract bool CanGetDialog();
     public abstract QADialog? GetDialog(Person person);
     public abstract QADialog? GetDialog(Hood hood);

@@ -147,22 +147,4 @@ public sealed class QAEventSystemMain : BaseQAEventSystem
     }
 
     protected override QADialog? GetRivalDialog(Hood hood) => GetRivalDialogWithRelations(hood);
-
-    public override void StartRandom(Person person)
-    {
-        if (dialogs.Count == 0 && personDeathDialogs.Count == 0) return;
-        currentContext.person = person;
-        currentContext.hood = null;
-        currentDialog = GetDialog(person);
-        if (currentDialog != null) StartEventInternal(currentDialog, currentContext);
-    }
-
-    public override void StartRandom(Hood hood)
-    {
-        if (dialogs.Count == 0) return;
-        currentContext.person = null;
-        currentContext.hood = hood;
-        currentDialog = hood.isMine ? GetDialog(hood) : GetRivalDialogWithRelations(hood);
-        if (currentDialog != null) StartEventInternal(currentDialog, currentContext);
-    }
 }
