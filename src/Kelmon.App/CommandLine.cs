@@ -17,6 +17,9 @@ public sealed class CommandLine
                                 (repeatable; e.g. --grant Money:500 --grant Gem:5)
           --tap X,Y@SECONDS     developer aid: tap the window at (X, Y) pixels once SECONDS of the run have passed,
                                 as a real press and release (repeatable; e.g. --tap 270,1100@6)
+          --stage PRESET        developer aid: stage the dialogs of a preset; the Next button or the N key plays the next
+                                (random prompts stay off; e.g. --stage stage-all-ranks)
+          --stage-key KEY       developer aid: play the older dialog system's dialog KEY two seconds into the game
           --fps N               developer aid: hold the window to N frames per second whatever the game asks
                                 (0 runs uncapped), for frame-cost measurements
           --stats FILE          developer aid: write what the window run cost (start-up to the first game-scene
@@ -34,6 +37,8 @@ public sealed class CommandLine
     public int? Fps { get; private set; }
     public string? Stats { get; private set; }
     public List<KeyValuePair<string, string>> Prefs { get; } = new();
+    public string? StagePreset { get; private set; }
+    public string? StageKey { get; private set; }
     public List<KelmonGame.Economy.DeveloperGrant> Grants { get; } = new();
     public List<Kelmon.Host.Input.PlannedTap> Taps { get; } = new();
 
@@ -71,6 +76,8 @@ public sealed class CommandLine
                         break;
                     case "--grant": cl.Grants.Add(KelmonGame.Economy.DeveloperGrant.Parse(Next())); break;
                     case "--screenshot": cl.Screenshot = Next(); break;
+                    case "--stage": cl.StagePreset = Next(); break;
+                    case "--stage-key": cl.StageKey = Next(); break;
                     case "--stats": cl.Stats = Next(); break;
                     case "--fps":
                         var fpsText = Next();

@@ -19,12 +19,6 @@ public class DialogPlayTests : SeededLaunchTest
 {
     private void StartGame() => StartGame(() => SceneObject.FindFirst<QAEventSystemMain>() != null);
 
-    /// <summary>The answer a cautious player takes: the first button, top down, that is grown in and affordable and asks no ad.</summary>
-    private static QAAnswerUI? FirstAffordable(QAEventRendererBase view) =>
-        view.answersParent!.GetComponentsInChildren<QAAnswerUI>()
-            .Where(b => b is not QAAdAnswerUI && b.data != null && RectTransform.Of(b.Owner).Scale.X > 0.99f)
-            .FirstOrDefault(b => b.data!.costSO == null || b.data.costSO.CanAfford(false));
-
     [Fact]
     public void AnHourOfPlayClosesAtLeast200DialogsCountsEachShownResultOnceLogsNoErrorAndNeverPausesWithoutAHolder()
     {
@@ -33,70 +27,20 @@ public class DialogPlayTests : SeededLaunchTest
         var view = (QAEventRendererBase)main.renderer!;
         var clock = TimeController.Instance;
         var godfather = SceneObject.FindAll<SelectGodFatherUI>(includeInactive: true).Single();
-        var profile = SceneObject.FindAll<KelmonGame.PersonCards.PersonProfileUI>(includeInactive: true).Single();
-        var profileClose = SceneObject.FindAll<Button>(includeInactive: true).Single(b => b.Owner.Name == "ProfileClose");
         var closes = 0;
         void OnClosed() => closes++;
         EventManager.StartListening(BaseQAEventSystem.OnQAClosed, OnClosed);
         var startIndex = SaveData.RandomEventIndex;
-        var counted = 0;
-        var resultSince = -1.0;
-        var indexBefore = SaveData.RandomEventIndex;
+        var player = new ScriptedDialogPlayer(TapAt, Host.Play, () => Clock.RealSeconds);
         var end = Clock.RealSeconds + 3600.0;
-        while (Clock.RealSeconds < end)
-        {
-            Host.Step(1.0 / 30.0);
-            if (clock.IsPaused()) Assert.True(PauseManager.Instance!.RequestCount > 0, $"the clock is paused with no holder at {Clock.RealSeconds:F1} s");
-            if (SaveData.RandomEventIndex != indexBefore)
-            {
-                Assert.Equal(indexBefore + 1, SaveData.RandomEventIndex);
-                Assert.True(view.rewardPanel!.ActiveSelf, "the dialog counter rose without a result on screen");
-                indexBefore = SaveData.RandomEventIndex;
-                counted++;
-            }
-            if (godfather.panel is { ActiveInHierarchy: true } && !godfather.IsBusy)
-            {
-                var heir = TreeManager.Instance.persons.FirstOrDefault(p => !p.isDie && !p.IsFake);
-                if (heir != null) godfather.SetGodfather(heir);
-                continue;
-            }
-            var popups = KelmonGame.Popups.PopupManager.Instance;
-            if (popups.CurrentPopupObject is { ActiveInHierarchy: true } other && !ReferenceEquals(other, view.dialogCanvas)
-                && other.GetComponentsInChildren<Button>().FirstOrDefault(b => b.Owner.Name.EndsWith("Close", StringComparison.Ordinal)) is { } otherClose)
-            {
-                // Another popup of the game (the low-loyalty warning): the player reads it and closes it.
-                Host.Play(1.0);
-                TapAt(Centre(otherClose));
-                continue;
-            }
-            if (profile.panel is { ActiveInHierarchy: true })
-            {
-                // A new member's profile opens after his dialog; the player looks and closes it.
-                Host.Play(1.0);
-                TapAt(Centre(profileClose));
-                continue;
-            }
-            if (!view.IsOpen) { resultSince = -1.0; continue; }
-            if (view.rewardPanel!.ActiveSelf)
-            {
-                if (resultSince < 0) resultSince = Clock.RealSeconds;
-                else if (Clock.RealSeconds - resultSince >= 1.0)
-                {
-                    resultSince = -1.0;
-                    var close = view.rewardPanel.GetComponentsInChildren<Button>().Single(b => b.Owner.Name == "ResultContinue");
-                    TapAt(Centre(close));
-                }
-                continue;
-            }
-            if (view.dialogPanel!.ActiveSelf && FirstAffordable(view) is { } answer) TapAt(Centre(answer));
-        }
+        while (Clock.RealSeconds < end) player.Step(() => Host.Step(1.0 / 30.0));
         EventManager.StopListening(BaseQAEventSystem.OnQAClosed, OnClosed);
 
         var setter = SceneObject.FindFirst<QASetter>()!;
         var queue = KelmonGame.Popups.PopupManager.Instance;
         Assert.True(closes >= 200, $"only {closes} dialogs closed in an hour (view open {view.IsOpen}, main can {main.canGetDialog}, setter can {setter.canGetDialog}, popup {queue.CurrentPopupKey}/{queue.IsShowingPopup} queued {queue.QueuedCount}, paused {clock.IsPaused()} focusing {clock.isFocusing}, mode {main.statsManager?.gameMode}, dialog {view.dialogPanel!.ActiveSelf} result {view.rewardPanel!.ActiveSelf} current {main.currentDialog?.Id} accepting {view.Accepting}, godfather {godfather.panel?.ActiveInHierarchy}) " + string.Join(" | ", Logged.Entries.Where(e => e.Message.Contains("Has Dialog") || e.Message.Contains("Popup") || e.Level >= Kelmon.Host.Logging.LogLevel.Warning).Select(e => e.Message).TakeLast(12)));
-        Assert.Equal(startIndex + counted, SaveData.RandomEventIndex);
-        Assert.True(counted <= closes + 1);
+        Assert.Equal(startIndex + player.Counted, SaveData.RandomEventIndex);
+        Assert.True(player.Counted <= closes + 1);
         Assert.Empty(Errors);
     }
 

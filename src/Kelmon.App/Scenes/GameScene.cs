@@ -25,6 +25,10 @@ public static class GameScene
     /// <summary>Rewards from --grant, paid in the first game scene of the launch only.</summary>
     public static List<DeveloperGrant> PendingGrants { get; } = new();
 
+    /// <summary>The staging preset and the older system's dialog key of the command line, if any.</summary>
+    public static string? StagePreset { get; set; }
+    public static string? StageKey { get; set; }
+
     public static void Build(Scene scene)
     {
         new SceneObject(nameof(PauseManager)).AddComponent<PauseManager>();
@@ -48,6 +52,7 @@ public static class GameScene
             var family = FamilyScene.Populate(assets);
             var dialogs = KelmonGame.Dialogs.DialogsScene.Populate(assets);
             navigation.IdleAlerts.requestDialog = dialogs.Setter.Pick;
+            KelmonGame.CreativeTool.StagingScene.Populate(assets, StagePreset, StageKey);
             var bar = navigation.BottomBar.GetComponent<Kelmon.Host.UI.RectTransform>();
             KelmonGame.Retention.AdsScene.Populate(economy, family, bar != null ? new[] { bar } : Array.Empty<Kelmon.Host.UI.RectTransform>());
             ConsigliereNodeUI.SelectTab = tab => KelmonGame.BottomBar.BottomBarController.Instance.SelectByName(tab);

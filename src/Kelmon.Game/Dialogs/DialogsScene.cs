@@ -6,7 +6,11 @@ using KelmonGame.QASystem;
 namespace KelmonGame.Dialogs;
 
 /// <summary>What <see cref="DialogsScene.Populate"/> made.</summary>
-public sealed record DialogsSceneParts(QAEventSystemMain Main, QAEventSystemMainRenderer View, QASetter Setter, QATimer Timer, StorylineABTest? Storyline);
+public sealed record DialogsSceneParts(QAEventSystemMain Main, QAEventSystemMainRenderer View, QASetter Setter, QATimer Timer, StorylineABTest? Storyline)
+{
+    /// <summary>The police, prison, queue and interrogation systems.</summary>
+    public DialogSystems? Systems { get; init; }
+}
 
 /// <summary>
 /// Puts the main dialog system into the game scene: its view on its own canvas, the system with
@@ -39,6 +43,7 @@ public static class DialogsScene
         root.AddComponent(timer);
         var storyline = new StorylineABTest { mainSystem = main, firstStoryDialogs = new List<QADialog>(set?.firstStoryDialogs ?? new()) };
         new SceneObject(nameof(StorylineABTest), root).AddComponent(storyline);
-        return new DialogsSceneParts(main, view, setter, timer, storyline);
+        var systems = DialogSystemsScene.Populate(assets, root, parent);
+        return new DialogsSceneParts(main, view, setter, timer, storyline) { Systems = systems };
     }
 }

@@ -132,16 +132,61 @@ public abstract class BaseQAEventSystem : Component
     {
         _pending = dialog;
         currentDialog = dialog;
-        _popupObject = renderer?.dialogCanvas;
-        var request = new PopupRequest(PopupPriority, () => _popupObject, OnPopupShown, OnPopupClosed);
-        _request = request;
-        canGetDialog = false;
-        if (PopupManager.TryGetInstance(out var popups)) popups.EnqueuePopup(request);
+        Enqueue(PopupPriority);
         if (timeController != null) timeController.isFocusing = true;
         focus()?.Invoke();
         Play("zippo_on");
         Invoke(StartPending, FocusSeconds, unscaled: true);
     }
+
+    /// <summary>Queues the popup and starts <paramref name="dialog"/> at once, with no focus on the subject.</summary>
+    protected void RequestNow(QADialog dialog)
+    {
+        currentDialog = dialog;
+        // Held as pending while the popup is queued, so a popup shown at once is not taken for an empty one.
+        _pending = dialog;
+        Enqueue(PopupPriority);
+        if (timeController != null) timeController.isFocusing = true;
+        _pending = null;
+        if (renderer != null) StartEventInternal(dialog, currentContext);
+        if (timeController != null) timeController.isFocusing = false;
+        Play("zippo_off");
+        Play("whoosh");
+        CloseIfEmpty();
+    }
+
+    /// <summary>Shows <paramref name="dialog"/> about <paramref name="person"/> now, outside the pacing, with its popup queued.</summary>
+    public void StageDialog(QADialog dialog, Person person)
+    {
+        currentContext.person = person;
+        currentContext.hood = null;
+        RequestNow(dialog);
+    }
+
+    /// <summary>Queues the popup at <see cref="RequestPriority"/>; <paramref name="dialog"/> starts when the popup shows.</summary>
+    protected void RequestOnShow(QADialog dialog)
+    {
+        _pending = dialog;
+        _startOnShow = true;
+        currentDialog = dialog;
+        if (!Enqueue(RequestPriority)) OnPopupShown();
+    }
+
+    /// <summary>Queues the popup of the view's canvas and marks the system busy; false without a popup queue.</summary>
+    private bool Enqueue(int priority)
+    {
+        _popupObject = renderer?.dialogCanvas;
+        _request = new PopupRequest(priority, () => _popupObject, OnPopupShown, OnPopupClosed);
+        canGetDialog = false;
+        if (!PopupManager.TryGetInstance(out var popups)) return false;
+        popups.EnqueuePopup(_request);
+        return true;
+    }
+
+    /// <summary>The priority of a popup that starts its dialog when it shows.</summary>
+    protected virtual int RequestPriority => PopupPriority;
+
+    private bool _startOnShow;
 
     private void StartPending()
     {
@@ -156,6 +201,12 @@ public abstract class BaseQAEventSystem : Component
 
     private void OnPopupShown()
     {
+        if (_startOnShow && _pending is { } dialog)
+        {
+            _startOnShow = false;
+            _pending = null;
+            if (renderer != null) StartEventInternal(dialog, currentContext);
+        }
         // Shown before the focus ends: the dialog is on its way. Otherwise nothing will ever fill it.
         if (_pending == null) CloseIfEmpty();
     }
@@ -163,6 +214,7 @@ public abstract class BaseQAEventSystem : Component
     private void OnPopupClosed()
     {
         _request = null;
+        _startOnShow = false;
         _popupObject = null;
         canGetDialog = true;
     }
@@ -194,6 +246,7 @@ public abstract class BaseQAEventSystem : Component
 
     public virtual void OnAnswerSelected(QAAnswer? answer)
     {
+        if (answer != null) BeforeAnswer(answer);
         AnswerSelected?.Invoke();
         if (answer == null)
         {
@@ -201,7 +254,7 @@ public abstract class BaseQAEventSystem : Component
             renderer?.Close();
             return;
         }
-        var result = answer.GetResult();
+        var result = DrawResult(answer);
         if (result == null)
         {
             Log.Error("[" + Owner.Name + "] Picked result is null");
@@ -210,6 +263,7 @@ public abstract class BaseQAEventSystem : Component
         }
         // The cost is paid once the answer has a result: a chain pays for each of its answers.
         if (answer.costSO != null && !answer.isAd) answer.costSO.ApplyCost(currentContext, false);
+        AfterResult(result);
         if (result.nextDialog != null)
         {
             currentDialog = result.nextDialog;
@@ -221,6 +275,15 @@ public abstract class BaseQAEventSystem : Component
         renderer?.ShowRewards(result, currentContext);
         Count();
     }
+
+    /// <summary>Runs first at every answer, before <see cref="AnswerSelected"/>.</summary>
+    protected virtual void BeforeAnswer(QAAnswer answer) { }
+
+    /// <summary>The result of an answer: its weighted draw.</summary>
+    protected virtual QAResult? DrawResult(QAAnswer answer) => answer.GetResult();
+
+    /// <summary>Runs once the result is known, before a next dialog or the result panel.</summary>
+    protected virtual void AfterResult(QAResult result) { }
 
     /// <summary>A result whose one reward is a new member, prison or a death (on a living person) is applied specially and not counted.</summary>
     private bool HandleLoneReward(QAResult result)
@@ -294,8 +357,25 @@ public abstract class BaseQAEventSystem : Component
         if (SmartInterstitial.TryGetInstance(out var ads)) ads.IncreaseAction(1);
     }
 
-    public abstract void StartRandom(Person person);
-    public abstract void StartRandom(Hood hood);
+    /// <summary>Starts a dialog about <paramref name="person"/> now; the death-dialog pool only keeps an empty pool from bailing out.</summary>
+    public virtual void StartRandom(Person person)
+    {
+        if (dialogs.Count == 0 && personDeathDialogs.Count == 0) return;
+        currentContext.person = person;
+        currentContext.hood = null;
+        currentDialog = GetDialog(person);
+        if (currentDialog != null) StartEventInternal(currentDialog, currentContext);
+    }
+
+    /// <summary>Starts a dialog about <paramref name="hood"/> now: its own side's, or a rival's by <see cref="GetRivalDialog"/>.</summary>
+    public virtual void StartRandom(Hood hood)
+    {
+        if (dialogs.Count == 0) return;
+        currentContext.person = null;
+        currentContext.hood = hood;
+        currentDialog = hood.isMine ? GetDialog(hood) : GetRivalDialog(hood);
+        if (currentDialog != null) StartEventInternal(currentDialog, currentContext);
+    }
     public abstract bool CanGetDialog();
     public abstract QADialog? GetDialog(Person person);
     public abstract QADialog? GetDialog(Hood hood);

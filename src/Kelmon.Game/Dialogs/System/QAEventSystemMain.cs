@@ -138,16 +138,7 @@ public sealed class QAEventSystemMain : BaseQAEventSystem
     }
 
     /// <summary>The relation band of a rival hood: -1 at or below the low limit, 1 at or above the high one (which wins), else 0.</summary>
-    public int RelationBand(Hood hood)
-    {
-        var band = 0;
-        if (RivalDialogRelationsRestricts.Count >= 2)
-        {
-            if (hood.relation <= RivalDialogRelationsRestricts[0]) band = -1;
-            if (hood.relation >= RivalDialogRelationsRestricts[1]) band = 1;
-        }
-        return band;
-    }
+    public int RelationBand(Hood hood) => RelationBands.Of(hood, RivalDialogRelationsRestricts);
 
     public QADialog? GetRivalDialogWithRelations(Hood hood)
     {
@@ -156,22 +147,4 @@ public sealed class QAEventSystemMain : BaseQAEventSystem
     }
 
     protected override QADialog? GetRivalDialog(Hood hood) => GetRivalDialogWithRelations(hood);
-
-    public override void StartRandom(Person person)
-    {
-        if (dialogs.Count == 0 && personDeathDialogs.Count == 0) return;
-        currentContext.person = person;
-        currentContext.hood = null;
-        currentDialog = GetDialog(person);
-        if (currentDialog != null) StartEventInternal(currentDialog, currentContext);
-    }
-
-    public override void StartRandom(Hood hood)
-    {
-        if (dialogs.Count == 0) return;
-        currentContext.person = null;
-        currentContext.hood = hood;
-        currentDialog = hood.isMine ? GetDialog(hood) : GetRivalDialogWithRelations(hood);
-        if (currentDialog != null) StartEventInternal(currentDialog, currentContext);
-    }
 }

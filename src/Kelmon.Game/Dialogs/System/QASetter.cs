@@ -1,6 +1,7 @@
 using Kelmon.Host.Core;
 using Kelmon.Host.Time;
 using KelmonGame.EventSystem;
+using KelmonGame.Extensions;
 using KelmonGame.Singleton;
 
 namespace KelmonGame.QASystem;
@@ -40,6 +41,41 @@ public sealed class QASetter : SingletonBehaviour<QASetter>
         SetNextInterval();
         canGetDialog = false;
         Pick();
+    }
+
+    /// <summary>
+    /// Plays the older system's dialog with <paramref name="key"/> about a random living member
+    /// (prisoners and trainees too): the tree pans to him and the dialog is queued 1.2 s later.
+    /// </summary>
+    public bool PickForNotification(string key)
+    {
+        if (string.IsNullOrEmpty(key) || QAEventSystem.Instance is not { } older) return false;
+        var dialog = older.GetDialogFromKey(key);
+        if (dialog == null)
+        {
+            Kelmon.Host.Logging.Log.Warning($"[QASetter] no dialog has the key '{key}'");
+            return false;
+        }
+        var person = (TreeSystem.TreeManager.TryGetInstance(out var tree) ? tree.persons : new List<TreeSystem.Person>())
+            .Where(p => p != null && !p.isDie && !p.IsFake).Random();
+        if (person?.personNodeUI is not { IsAlive: true } node) return false;
+        var time = Calendar.TimeController.TryGetInstance(out var clock) ? clock : null;
+        if (time != null) time.isFocusing = true;
+        if (TreeView.DraggableUI.TryGetInstance(out var drag)) drag.FocusOn(node.rectTransform);
+        Play("zippo_on");
+        Invoke(() =>
+        {
+            older.StartEvent(dialog, person);
+            if (time != null) time.isFocusing = false;
+            Play("zippo_off");
+            Play("whoosh");
+        }, BaseQAEventSystem.FocusSeconds, unscaled: true);
+        return true;
+    }
+
+    private static void Play(string name)
+    {
+        if (Audio.AudioManager.TryGetInstance(out var audio)) audio.PlaySFX(name, 1f);
     }
 
     /// <summary>Asks the main system for a dialog half a second from now (unscaled).</summary>

@@ -95,20 +95,19 @@ public class QAEventRendererBase : Component
         dialogPanel?.SetActive(true);
         rewardPanel?.SetActive(false);
         answersParent.DestroyChildrenImmediate();
+        AnswerDelays.Clear();
 
         var name = SubjectName(context);
         var questionKey = WithName(dialog.key, name);
         if (typeText != null) typeText.Text = dialog.GetLocalizedName();
         if (questionText?.Label is { } question) question.Text = WithName(dialog.GetLocalizedQuestion(), name);
 
-        var answers = new List<QAAnswer>(dialog.answers);
-        answers.Shuffle();
         var k = 0;
-        foreach (var answer in answers)
+        foreach (var (answer, position) in OrderAnswers(dialog))
         {
             var text = answer.GetLocalizedAnswer();
             if (string.IsNullOrEmpty(text) || answersParent == null) continue;
-            QAAnswerUI? button = answer.isAd ? adAnswerUITemplate?.Invoke(answersParent) : answerUITemplate?.Invoke(answersParent);
+            var button = MakeAnswerButton(answer, position, answersParent);
             if (button == null) continue;
             button.view = this;
             var rect = button.Owner.GetComponent<RectTransform>();
@@ -116,6 +115,7 @@ public class QAEventRendererBase : Component
             if (rect != null) rect.Scale = Vector2.Zero;
             button.Initialize(answer, a => onAnswerSelected(a), questionKey, WithName(text, name), context);
             var delay = FirstAnswerDelay + AnswerStep * k;
+            AnswerDelays[answer] = delay;
             Invoke(() =>
             {
                 if (showing != _showing || rect is not { IsAlive: true }) return;
@@ -125,6 +125,21 @@ public class QAEventRendererBase : Component
             k++;
         }
     }
+
+    /// <summary>The answers in the order they are shown, each with its place in the dialog; shuffled here.</summary>
+    protected virtual List<(QAAnswer Answer, int Position)> OrderAnswers(QADialog dialog)
+    {
+        var answers = dialog.answers.Select((a, i) => (a, i)).Where(p => p.a != null).ToList();
+        answers.Shuffle();
+        return answers;
+    }
+
+    /// <summary>The button of one answer; <paramref name="position"/> is its place in the dialog's list.</summary>
+    protected virtual QAAnswerUI? MakeAnswerButton(QAAnswer answer, int position, SceneObject parent) =>
+        answer.isAd ? adAnswerUITemplate?.Invoke(parent) : answerUITemplate?.Invoke(parent);
+
+    /// <summary>When the answer buttons of the dialog on screen grow in, by answer.</summary>
+    public Dictionary<QAAnswer, float> AnswerDelays { get; } = new();
 
     public virtual void ShowRewards(QAResult result, QAContext context)
     {
@@ -206,7 +221,7 @@ public class QAEventRendererBase : Component
 }
 
 /// <summary>The main system's view: its close ends the main system's dialog.</summary>
-public sealed class QAEventSystemMainRenderer : QAEventRendererBase
+public class QAEventSystemMainRenderer : QAEventRendererBase
 {
     public override bool IsOpen => dialogCanvas is { ActiveSelf: true };
 
