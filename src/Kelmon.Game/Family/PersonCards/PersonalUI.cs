@@ -43,26 +43,59 @@ public class PersonalUI : Component
     public bool isSelected;
     public Person? lastPerson;
 
+    // What the card's texts were last built from.
+    private Person? _shownPerson;
+    private int _shownAge;
+    private Degree _shownDegree;
+    private Job? _shownJob;
+    private string? _shownJobName;
+    private float _shownIncome = float.NaN;
+    private string? _shownPortrait;
+
     public virtual void UpdateVisuals(Person? person)
     {
         if (person == null) return;
         Owner.SetActive(true);
         this.person = person;
 
+        // Each text is rebuilt only when what it shows changed: a node is refreshed every game day.
+        bool samePerson = ReferenceEquals(_shownPerson, person);
+        _shownPerson = person;
         if (nameText != null) nameText.Text = person.LocalizedName;
-        if (ageText != null) ageText.Text = person.Age.ToString(CultureInfo.InvariantCulture);
-        if (degreeText != null) degreeText.Text = DegreeName(person.Degree);
-        if (jobText != null) jobText.Text = person.Job != null ? person.Job.JobName : GameTerms.Get(UnemployedTerm, UnemployedTerm);
+        if (ageText != null && (!samePerson || _shownAge != person.Age))
+        {
+            _shownAge = person.Age;
+            ageText.Text = person.Age.ToString(CultureInfo.InvariantCulture);
+        }
+        if (degreeText != null && (!samePerson || _shownDegree != person.Degree))
+        {
+            _shownDegree = person.Degree;
+            degreeText.Text = DegreeName(person.Degree);
+        }
+        if (jobText != null && (!samePerson || !ReferenceEquals(_shownJob, person.Job) || _shownJobName != person.Job?.JobName))
+        {
+            _shownJob = person.Job;
+            _shownJobName = person.Job?.JobName;
+            jobText.Text = person.Job != null ? person.Job.JobName : GameTerms.Get(UnemployedTerm, UnemployedTerm);
+        }
         if (godfatherImage != null) godfatherImage.Owner.SetActive(person.Degree == Degree.Godfather && !person.isDie);
 
         if (increasingText != null)
         {
             var income = person.GetIncomePerSecond();
-            increasingText.Text = RateTexts.Money(income);
-            increasingText.Color = income > 0f ? positiveColor : negativeColor;
+            if (!samePerson || _shownIncome != income)
+            {
+                _shownIncome = income;
+                increasingText.Text = RateTexts.Money(income);
+                increasingText.Color = income > 0f ? positiveColor : negativeColor;
+            }
         }
 
-        if (iconImage != null) iconImage.Sprite = SpriteLookup.Find(person.portrait?.FirstSprite);
+        if (iconImage != null && (!samePerson || _shownPortrait != person.portrait?.FirstSprite))
+        {
+            _shownPortrait = person.portrait?.FirstSprite;
+            iconImage.Sprite = SpriteLookup.Find(_shownPortrait);
+        }
         if (insideBG != null) insideBG.Color = person.bgColor;
         if (prisonerImage != null) prisonerImage.Owner.SetActive(person.isPrisoner);
 

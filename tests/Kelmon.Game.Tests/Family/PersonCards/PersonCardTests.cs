@@ -45,6 +45,34 @@ public class PersonCardTests : FamilyTest
     }
 
     [Fact]
+    public void ACardRefreshedAfterHisDataChangeShowsTheNewAgeRankJobAndIncome()
+    {
+        var person = Plain(2);
+        var card = Card();
+        card.UpdateVisuals(person);
+        Assert.Equal(("33", "Capo", "Unemployed", "+$2/s"), (card.ageText!.Text, card.degreeText!.Text, card.jobText!.Text, card.increasingText!.Text));
+
+        person.Age = 34;
+        person.Degree = Degree.Underboss;
+        var job = new Job { JobName = "Driver" };
+        person.Job = job;
+        card.UpdateVisuals(person);
+        Assert.Equal(("34", "Underboss", "Driver"), (card.ageText.Text, card.degreeText.Text, card.jobText.Text));
+
+        job.JobName = "Bookkeeper";
+        person.Job = null;
+        card.UpdateVisuals(person);
+        Assert.Equal("Unemployed", card.jobText.Text);
+
+        // The same card shown for another man of the same age and rank shows his own income.
+        var other = Plain(5);
+        card.UpdateVisuals(other);
+        Assert.Equal(("33", "Capo", "+$5/s"), (card.ageText.Text, card.degreeText.Text, card.increasingText.Text));
+        card.UpdateVisuals(person);
+        Assert.Equal(("34", "Underboss", "+$2/s"), (card.ageText.Text, card.degreeText.Text, card.increasingText.Text));
+    }
+
+    [Fact]
     public void APrisonersBadgeShowsHisCostWithoutAPlus()
     {
         var person = Plain(2);
