@@ -66,6 +66,28 @@ public sealed class FamilyTreeLayout
     }
 
     /// <summary>
+    /// The generations of <see cref="Generations"/> written into <paramref name="into"/>, with
+    /// <paramref name="queue"/> as the work list: both are cleared first and may be kept between
+    /// calls, so a caller that asks often (every save) allocates nothing.
+    /// </summary>
+    public static void FillGenerations(Person? root, Dictionary<Person, int> into, Queue<Person> queue)
+    {
+        into.Clear();
+        queue.Clear();
+        if (root == null) return;
+        into[root] = 0;
+        queue.Enqueue(root);
+        while (queue.Count > 0)
+        {
+            var person = queue.Dequeue();
+            var g = into[person];
+            if (person.Partner is { } partner && into.TryAdd(partner, g)) queue.Enqueue(partner);
+            foreach (var child in person.Children)
+                if (child != null && into.TryAdd(child, g + 1)) queue.Enqueue(child);
+        }
+    }
+
+    /// <summary>
     /// The generation of every person linked to <paramref name="root"/>: the root 0, a partner his
     /// partner's, a child one more than his parent; in breadth-first order. Nothing is written.
     /// </summary>

@@ -22,6 +22,8 @@ internal sealed class TreeRecordWriter
     private Utf8JsonWriter? _scratchWriter;
     private readonly PlainEntryBytes _plain = new();
     private int _stamp;
+    private readonly Dictionary<Person, int> _generations = new(ReferenceEqualityComparer.Instance);
+    private readonly Queue<Person> _queue = new();
 
     /// <summary>
     /// Writes the record of every person in <see cref="TreeManager.persons"/> into
@@ -34,7 +36,7 @@ internal sealed class TreeRecordWriter
         var stamp = ++_stamp;
         // Generations come from the links, so a tree that was never laid out (before the welcome
         // panel's choice) is saved as right as one that was.
-        var generations = TreeRecord.GenerationsOf(tree);
+        var generations = FillGenerations(tree);
         writer.WriteStartObject();
         writer.WriteStartArray(Names.Items);
         foreach (var person in tree.persons)
@@ -62,6 +64,12 @@ internal sealed class TreeRecordWriter
         writer.WriteEndArray();
         writer.WriteEndObject();
         if (_kept.Count > tree.persons.Count) ForgetAllBut(stamp);
+    }
+
+    private Dictionary<Person, int> FillGenerations(TreeManager tree)
+    {
+        FamilyTreeLayout.FillGenerations(tree.persons.Count > 0 ? tree.persons[0] : null, _generations, _queue);
+        return _generations;
     }
 
     /// <summary>Writes the record of every person with nothing kept: the bytes <see cref="Write"/> writes.</summary>
