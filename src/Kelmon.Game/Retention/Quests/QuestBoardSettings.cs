@@ -1,0 +1,31 @@
+using Kelmon.Host.Content;
+using KelmonGame.RewardSystem;
+
+namespace KelmonGame.Quests;
+
+/// <summary>A board's content: the pool it draws from, the number of rows, and the reward for completing them all.</summary>
+public sealed class QuestBoardSettings : ConfigAsset
+{
+    public const string DailyId = "daily-quest-board";
+    public const string WeeklyId = "weekly-quest-board";
+
+    public int questCount = 5;
+    public RewardSO? completionReward;
+    public List<QuestSO> possibleQuests = new();
+
+    public override void Validate(ContentErrors errors)
+    {
+        if (questCount < 1) errors.Add("questCount", "a board shows 1 quest or more");
+        if (completionReward == null) errors.Add("completionReward", "a board needs a completion reward");
+        RewardSubjects.RefuseSubjectNeeds(errors, "completionReward", new[] { completionReward }, "a quest board");
+        if (possibleQuests.Count < questCount)
+            errors.Add("possibleQuests", $"the pool holds {possibleQuests.Count} quests, fewer than the {questCount} rows");
+        var keys = new HashSet<string>(StringComparer.Ordinal);
+        for (var i = 0; i < possibleQuests.Count; i++)
+        {
+            if (possibleQuests[i] == null) errors.Add($"possibleQuests[{i}]", "an empty entry");
+            else if (!keys.Add(possibleQuests[i].key))
+                errors.Add($"possibleQuests[{i}]", $"a second quest with the key '{possibleQuests[i].key}': a report would only ever reach the first row");
+        }
+    }
+}
