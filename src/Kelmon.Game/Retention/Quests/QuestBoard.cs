@@ -69,7 +69,21 @@ public abstract class QuestBoard<TSelf> : SingletonBehaviour<TSelf>, ISaveable w
     /// <summary>The countdown's text for the time left.</summary>
     protected abstract string CountdownText(TimeSpan left);
 
-    public IReadOnlyList<QuestRow> Rows => _rows ??= Owner.GetComponentsInChildren<QuestRow>(includeInactive: true).ToList();
+    /// <summary>Every row under the board, inactive ones included, in hierarchy order.</summary>
+    public IReadOnlyList<QuestRow> Rows
+    {
+        get
+        {
+            if (_rows != null) return _rows;
+            _rows = Owner.GetComponentsInChildren<QuestRow>(includeInactive: true).ToList();
+            foreach (var row in _rows)
+            {
+                row.Claimed = OnRowClaimed;
+                row.Focused = () => ToggleUI(false);
+            }
+            return _rows;
+        }
+    }
 
     public bool HasSelection => activeQuests.Count > 0;
 
@@ -92,12 +106,6 @@ public abstract class QuestBoard<TSelf> : SingletonBehaviour<TSelf>, ISaveable w
 
     protected override void Start()
     {
-        _rows = null;
-        foreach (var row in Rows)
-        {
-            row.Claimed = OnRowClaimed;
-            row.Focused = () => ToggleUI(false);
-        }
         if (!isLoaded && !HasSelection) SelectRandomQuests();
     }
 
@@ -140,6 +148,7 @@ public abstract class QuestBoard<TSelf> : SingletonBehaviour<TSelf>, ISaveable w
 
     private void Progress(string key, Func<QuestRow, int> next)
     {
+        if (!HasSelection) SelectRandomQuests();
         EnsureCurrent();
         var row = Rows.FirstOrDefault(r => r.data != null && r.data.key == key);
         if (row == null || row.state != QuestState.InProgress) return;

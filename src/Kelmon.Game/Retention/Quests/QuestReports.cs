@@ -1,0 +1,69 @@
+using Kelmon.Host.Core;
+using Kelmon.Host.Storage;
+using KelmonGame.EventSystem;
+using KelmonGame.QASystem;
+using KelmonGame.Retention;
+using KelmonGame.Saving;
+
+namespace KelmonGame.Quests;
+
+/// <summary>
+/// The actions the quest boards count, reported to both boards by key. This component hears the
+/// ones that exist as events (a dialog closed, a rewarded ad watched) and counts a login day once
+/// per local day, whatever the number of launches that day; other features call <see cref="Report"/>.
+/// </summary>
+public sealed class QuestReports : Component
+{
+    public const string AnswerDialog = "AnswerDialog";
+    public const string WatchAd = "WatchAd";
+    public const string LoginDays = "LoginDays";
+    public const string BuyHood = "BuyHood";
+    public const string UpgradeBuilding = "UpgradeBuilding";
+    public const string ClaimBusiness = "ClaimBusiness";
+    public const string OpenPack = "OpenPack";
+
+    /// <summary>The local date ("yyyy-MM-dd") of the last login day counted.</summary>
+    public const string LastLoginDayKey = "Quests_LastLoginDay";
+
+    public const float LoginDayCheckSeconds = 60f;
+
+    private bool _listening;
+
+    /// <summary>One step (or <paramref name="amount"/>) of <paramref name="key"/> for the daily and the weekly board.</summary>
+    public static void Report(string key, int amount = 1)
+    {
+        if (DailyQuests.TryGetInstance(out var daily)) daily.CompleteQuest(key, amount);
+        if (WeeklyQuests.TryGetInstance(out var weekly)) weekly.CompleteQuest(key, amount);
+    }
+
+    /// <summary>Counts today as a login day unless it was counted already; true when it was counted now.</summary>
+    public static bool ReportLoginDay()
+    {
+        var today = SaveData.Today;
+        if (Prefs.GetString(LastLoginDayKey) == today) return false;
+        Prefs.SetString(LastLoginDayKey, today);
+        Report(LoginDays);
+        return true;
+    }
+
+    protected override void Start()
+    {
+        EventManager.StartListening(BaseQAEventSystem.OnQAClosed, OnDialogClosed);
+        KelmonMediation.OnRewardedAdRewardReceived += OnAdWatched;
+        _listening = true;
+        // A game left running over midnight counts the new day too.
+        InvokeRepeating(() => ReportLoginDay(), 0f, LoginDayCheckSeconds);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (!_listening) return;
+        EventManager.StopListening(BaseQAEventSystem.OnQAClosed, OnDialogClosed);
+        KelmonMediation.OnRewardedAdRewardReceived -= OnAdWatched;
+        _listening = false;
+    }
+
+    private static void OnDialogClosed() => Report(AnswerDialog);
+
+    private static void OnAdWatched() => Report(WatchAd);
+}
