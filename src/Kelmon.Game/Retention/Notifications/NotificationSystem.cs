@@ -87,6 +87,7 @@ public sealed class NotificationSystem : Component
             if (notification == null) continue;
             service.Schedule(ChannelId, notification.GetAndroidNotification(language));
         }
+        Log.Info($"{Tag} {notificationSettings.notifications.Count(n => n != null)} notifications scheduled in {language ?? "the default language"}");
     }
 
     public void OnLocalizationChanged()

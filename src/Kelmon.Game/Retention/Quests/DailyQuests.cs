@@ -3,7 +3,7 @@ using System.Globalization;
 namespace KelmonGame.Quests;
 
 /// <summary>The daily board: a selection per local day, until the next local midnight.</summary>
-public sealed class DailyQuests : QuestBoard<DailyQuests>
+public sealed class DailyQuests : QuestBoard<DailyQuests, DailyQuest>
 {
     public override string SaveKey => "DailyQuests";
 

@@ -26,7 +26,9 @@ namespace KelmonGame.Quests;
 /// is enabled, shown, reported to and at every countdown tick) a new selection is drawn. Every
 /// claim saves the game at once, so a crash cannot pay a claim twice.
 /// </summary>
-public abstract class QuestBoard<TSelf> : SingletonBehaviour<TSelf>, ISaveable where TSelf : QuestBoard<TSelf>, new()
+public abstract class QuestBoard<TSelf, TRow> : SingletonBehaviour<TSelf>, ISaveable
+    where TSelf : QuestBoard<TSelf, TRow>, new()
+    where TRow : QuestRow
 {
     public const float CountdownSeconds = 60f;
     private const string DateFormat = "yyyy-MM-dd'T'HH:mm:ss";
@@ -69,13 +71,13 @@ public abstract class QuestBoard<TSelf> : SingletonBehaviour<TSelf>, ISaveable w
     /// <summary>The countdown's text for the time left.</summary>
     protected abstract string CountdownText(TimeSpan left);
 
-    /// <summary>Every row under the board, inactive ones included, in hierarchy order.</summary>
+    /// <summary>Every row of this board's kind under it, inactive ones included, in hierarchy order.</summary>
     public IReadOnlyList<QuestRow> Rows
     {
         get
         {
             if (_rows != null) return _rows;
-            _rows = Owner.GetComponentsInChildren<QuestRow>(includeInactive: true).ToList();
+            _rows = Owner.GetComponentsInChildren<TRow>(includeInactive: true).Cast<QuestRow>().ToList();
             foreach (var row in _rows)
             {
                 row.Claimed = OnRowClaimed;
@@ -109,12 +111,17 @@ public abstract class QuestBoard<TSelf> : SingletonBehaviour<TSelf>, ISaveable w
         if (!isLoaded && !HasSelection) SelectRandomQuests();
     }
 
-    /// <summary>Draws a new selection: the eligible quests of the pool in a new random order, the first <see cref="questCount"/> of them.</summary>
+    /// <summary>Draws a new selection: the eligible quests of the pool in a new random order, one per key, the first <see cref="questCount"/> of them.</summary>
     public void SelectRandomQuests()
     {
         foreach (var quest in possibleQuests) if (quest != null) quest.currentCount = 0;
-        var eligible = possibleQuests.ShuffleAlloc().Where(q => q != null && IsEligible(q)).ToList();
-        activeQuests = eligible.Take(questCount).ToList();
+        // One quest per action: a report reaches only the first row counting its key, so a second
+        // row with the same key could never move.
+        var keys = new HashSet<string>(StringComparer.Ordinal);
+        activeQuests = possibleQuests.ShuffleAlloc()
+            .Where(q => q != null && IsEligible(q) && keys.Add(q.key))
+            .Take(questCount)
+            .ToList();
         midnight = ExpiryAfter(LocalNow);
         completionState = QuestState.InProgress;
         for (var i = 0; i < Rows.Count; i++)

@@ -20,12 +20,10 @@ public sealed class QuestBoardSettings : ConfigAsset
         RewardSubjects.RefuseSubjectNeeds(errors, "completionReward", new[] { completionReward }, "a quest board");
         if (possibleQuests.Count < questCount)
             errors.Add("possibleQuests", $"the pool holds {possibleQuests.Count} quests, fewer than the {questCount} rows");
-        var keys = new HashSet<string>(StringComparer.Ordinal);
         for (var i = 0; i < possibleQuests.Count; i++)
-        {
             if (possibleQuests[i] == null) errors.Add($"possibleQuests[{i}]", "an empty entry");
-            else if (!keys.Add(possibleQuests[i].key))
-                errors.Add($"possibleQuests[{i}]", $"a second quest with the key '{possibleQuests[i].key}': a report would only ever reach the first row");
-        }
+        var keys = possibleQuests.Where(q => q != null).Select(q => q.key).Distinct(StringComparer.Ordinal).Count();
+        if (keys < questCount)
+            errors.Add("possibleQuests", $"the pool counts {keys} different actions, fewer than the {questCount} rows (a selection holds one quest per action)");
     }
 }

@@ -21,6 +21,7 @@ public sealed class QuestReports : Component
     public const string UpgradeBuilding = "UpgradeBuilding";
     public const string ClaimBusiness = "ClaimBusiness";
     public const string OpenPack = "OpenPack";
+    public const string ClaimDailyReward = "ClaimDailyReward";
 
     /// <summary>The local date ("yyyy-MM-dd") of the last login day counted.</summary>
     public const string LastLoginDayKey = "Quests_LastLoginDay";

@@ -3,7 +3,7 @@ using System.Globalization;
 namespace KelmonGame.Quests;
 
 /// <summary>The weekly board: a selection per week, until the next Monday 00:00 local time.</summary>
-public sealed class WeeklyQuests : QuestBoard<WeeklyQuests>
+public sealed class WeeklyQuests : QuestBoard<WeeklyQuests, WeeklyQuest>
 {
     public override string SaveKey => "WeeklyQuests";
 
