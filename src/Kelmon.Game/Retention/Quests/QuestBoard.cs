@@ -137,6 +137,7 @@ public abstract class QuestBoard<TSelf, TRow> : SingletonBehaviour<TSelf>, ISave
         Log.Info($"[{LogName}] Randomly selected.");
         CalculateCompletion();
         SetState(completionState);
+        UpdateCountdown();
     }
 
     private bool IsEligible(QuestSO quest)
@@ -338,6 +339,7 @@ public abstract class QuestBoard<TSelf, TRow> : SingletonBehaviour<TSelf>, ISave
         SetState(Enum.IsDefined(typeof(QuestState), record.completionState) ? (QuestState)record.completionState : QuestState.InProgress);
         Log.Info($"[{LogName}] Selection Loaded.");
         isLoaded = true;
+        UpdateCountdown();
     }
 
     private string IdOf(QuestSO quest) =>

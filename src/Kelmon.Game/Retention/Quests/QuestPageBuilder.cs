@@ -75,7 +75,7 @@ public static class QuestPageBuilder
         var done = CardParts.Text("Done", slider.Owner, "0/5", 28f, NoirPalette.Bone, 0f, -34f, 200f, 34f, bold: true);
         var icon = CardParts.Sprite("CompletionIcon", window, "Gem", Color.White, 250f, y + 70f, 60f, 60f);
         var amount = CardParts.Text("CompletionAmount", window, "", 30f, NoirPalette.Bone, 310f, y + 70f, 80f, 40f, bold: true);
-        var progress = PanelParts.Button(window, "CompletionInProgress", "Quests/Open", "Open", 420f, y + 70f, null, 140f, 70f);
+        var progress = PanelParts.Button(window, "CompletionInProgress", "Quests/Claim", "Claim", 420f, y + 70f, null, 140f, 70f);
         progress.Interactable = false;
         var claim = PanelParts.Button(window, "CompletionClaim", "Quests/Claim", "Claim", 420f, y + 70f, null, 140f, 70f);
         var claimed = PanelParts.Button(window, "CompletionClaimed", "Quests/Done", "Done", 420f, y + 70f, null, 140f, 70f);
