@@ -111,6 +111,13 @@ public static class Launcher
                 return ExitCodes.BrokenContent;
             }
 
+            foreach (var grant in cl.Grants)
+                if (grant.RewardId is { } rewardId && assets.Get<KelmonGame.RewardSystem.RewardSO>(rewardId) == null)
+                {
+                    Log.Error($"[Launcher] --grant {rewardId}: the content has no reward asset of that id; see --help");
+                    return ExitCodes.BadCommandLine;
+                }
+
             // The SDK keeps its state in statics; a launch starts it from nothing.
             Vornik.ResetAllStatics();
 
@@ -148,6 +155,7 @@ public static class Launcher
             (GameScene.StagePreset, GameScene.StageKey) = (cl.StagePreset, cl.StageKey);
             engine.BeforeFirstScene += SaveData.IncrementSessionCount;
             engine.BeforeFirstScene += KelmonGame.BottomBar.BottomBarController.ResetStaticState;
+            engine.BeforeFirstScene += KelmonGame.CollectionSystem.PackOpenAnimationUI.ResetStaticState;
             if (cl.Gallery) GalleryMode.Register(engine, StartupScenes.Bootstrap, ContentDir);
             else StartupScenes.Register(engine.Scenes);
 
@@ -159,7 +167,7 @@ public static class Launcher
                 engine.Boot();
                 if (manual != null)
                 {
-                    var host = new HeadlessHost(engine, manual) { Taps = new TapSchedule(cl.Taps) };
+                    var host = new HeadlessHost(engine, manual) { Taps = new TapSchedule(cl.Taps, cl.Drags) };
                     var started = System.Diagnostics.Stopwatch.StartNew();
                     var code = host.Run(cl.Seconds ?? double.PositiveInfinity);
                     Log.Debug($"[Launcher] headless: {engine.Time.FrameCount} frames in {started.Elapsed.TotalSeconds:0.00} s, " +
