@@ -1,5 +1,6 @@
 using Kelmon.Host.Core;
 using Kelmon.Host.Storage;
+using KelmonGame.CollectionSystem;
 using KelmonGame.EventSystem;
 using KelmonGame.QASystem;
 using KelmonGame.Retention;
@@ -9,7 +10,7 @@ namespace KelmonGame.Quests;
 
 /// <summary>
 /// The actions the quest boards count, reported to both boards by key. This component hears the
-/// ones that exist as events (a dialog closed, a rewarded ad watched) and counts a login day once
+/// ones that exist as events (a dialog closed, a rewarded ad watched, a card pack opened) and counts a login day once
 /// per local day, whatever the number of launches that day; other features call <see cref="Report"/>.
 /// </summary>
 public sealed class QuestReports : Component
@@ -29,6 +30,7 @@ public sealed class QuestReports : Component
     public const float LoginDayCheckSeconds = 60f;
 
     private bool _listening;
+    private CollectionManager? _collection;
 
     /// <summary>One step (or <paramref name="amount"/>) of <paramref name="key"/> for the daily and the weekly board.</summary>
     public static void Report(string key, int amount = 1)
@@ -51,6 +53,11 @@ public sealed class QuestReports : Component
     {
         EventManager.StartListening(BaseQAEventSystem.OnQAClosed, OnDialogClosed);
         KelmonMediation.OnRewardedAdRewardReceived += OnAdWatched;
+        if (CollectionManager.TryGetInstance(out var collection))
+        {
+            _collection = collection;
+            collection.OnPackOpened += OnPackOpened;
+        }
         _listening = true;
         // A game left running over midnight counts the new day too.
         InvokeRepeating(() => ReportLoginDay(), 0f, LoginDayCheckSeconds);
@@ -61,10 +68,14 @@ public sealed class QuestReports : Component
         if (!_listening) return;
         EventManager.StopListening(BaseQAEventSystem.OnQAClosed, OnDialogClosed);
         KelmonMediation.OnRewardedAdRewardReceived -= OnAdWatched;
+        if (_collection != null) _collection.OnPackOpened -= OnPackOpened;
+        _collection = null;
         _listening = false;
     }
 
     private static void OnDialogClosed() => Report(AnswerDialog);
 
     private static void OnAdWatched() => Report(WatchAd);
+
+    private static void OnPackOpened(CardPackSO pack, List<CardSO> pulled, HashSet<string> firstShards) => Report(OpenPack);
 }

@@ -67,8 +67,10 @@ public abstract class DailyTest : CoreTest
     /// <summary>The game's daily content as the game loads it.</summary>
     public static AssetDatabase LoadContent()
     {
-        var files = Directory.EnumerateFiles(Path.Combine(AssetsDir, "daily"), "*.json")
-            .Select(p => new KeyValuePair<string, string>("daily/" + Path.GetFileName(p), File.ReadAllText(p)))
+        // The login track's great day pays a card pack, so the collection comes along.
+        var files = new[] { "daily", "collection" }
+            .SelectMany(folder => Directory.EnumerateFiles(Path.Combine(AssetsDir, folder), "*.json")
+                .Select(p => new KeyValuePair<string, string>(folder + "/" + Path.GetFileName(p), File.ReadAllText(p))))
             .ToList();
         var database = new AssetDatabase(new[] { typeof(ConfigAsset).Assembly, typeof(DailyScene).Assembly });
         database.LoadTexts(files);
