@@ -47,6 +47,7 @@ public abstract class DailyTest : CoreTest
     {
         SaveData.UseClock(() => Now, PlusThree);
         NotedReward.Paid.Clear();
+        KelmonGame.Extensions.ExtensionMethods.SeedShuffles(1);
         Notifications = new RecordingNotificationService();
         NotificationSystem.ServiceOverride = Notifications;
     }

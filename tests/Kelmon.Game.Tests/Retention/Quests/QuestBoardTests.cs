@@ -138,7 +138,8 @@ public class QuestBoardTests : DailyTest
         Host.Play(QuestBoard<DailyQuests, DailyQuest>.CountdownSeconds + 1);
 
         Assert.Contains(Logged.Entries, e => e.Message == "[DailyQuests] the selection's period is over");
-        Assert.All(DailyBoard.Rows, r => Assert.Equal(0, r.data!.currentCount));
+        // The new day's login is the one thing counted on the new board.
+        Assert.All(DailyBoard.Rows, r => Assert.Equal(r.data!.key == "LoginDays" ? 1 : 0, r.data!.currentCount));
         Assert.Equal("23h 59m", DailyBoard.timeText.Text);
         Assert.Contains("\"midnight\":\"2026-03-06T00:00:00\"", DailyBoard.OnSave());
     }
@@ -155,7 +156,7 @@ public class QuestBoardTests : DailyTest
         BootDaily();
 
         Assert.DoesNotContain(Logged.Entries, e => e.Message == "[DailyQuests] Selection Loaded.");
-        Assert.All(DailyBoard.Rows, r => Assert.Equal(0, r.data!.currentCount));
+        Assert.All(DailyBoard.Rows, r => Assert.Equal(r.data!.key == "LoginDays" ? 1 : 0, r.data!.currentCount));
     }
 
     [Fact]
