@@ -1,0 +1,69 @@
+using Kelmon.App.Scenes;
+using Kelmon.Host.Audio;
+using Kelmon.Host.Content;
+using Kelmon.Host.Core;
+using Kelmon.Host.Input;
+using Kelmon.Host.Storage;
+using Kelmon.Host.UI;
+using Kelmon.TestKit;
+using KelmonGame.Audio;
+using KelmonGame.Content;
+using KelmonGame.DailyRewards;
+using KelmonGame.Quests;
+using Zep.VornikSDK.Runtime.Config;
+
+namespace Kelmon.App.Tests;
+
+/// <summary>The game scene's daily buttons, tapped through the host's input as a player taps them.</summary>
+public class DailyHudTests : HostTest
+{
+    public DailyHudTests()
+    {
+        GameContent.Assets = AssetDatabase.LoadFolder(Path.Combine(Launcher.ContentDir, "assets"),
+            new[] { typeof(ConfigAsset).Assembly, typeof(Launcher).Assembly, typeof(VornikConfigObject).Assembly, typeof(GameContent).Assembly });
+        AudioOutput.Install(Engine, new SilentAudioBackend());
+        // A returning player: the welcome and the main tutorial are behind them.
+        Prefs.SetInt("Tutorial", 1);
+        Scene(StartupScenes.Game, GameScene.Build);
+        Engine.Boot(StartupScenes.Game);
+        Host.Step();
+    }
+
+    public override void Dispose()
+    {
+        AudioOutput.Current?.Uninstall();
+        GameContent.Assets = null;
+        base.Dispose();
+        GC.SuppressFinalize(this);
+    }
+
+    private void Tap(string name)
+    {
+        var button = SceneObject.FindAll<Button>(includeInactive: true).Single(b => b.Owner.Name == name);
+        var input = (ScriptedInput)Engine.Input;
+        input.PressAt(RectTransform.Of(button.Owner).ScreenRect.Center);
+        Host.Step();
+        input.Release();
+        Host.Step();
+    }
+
+    [Fact]
+    public void TheDailyButtonOpensTheDailyWindowAndTheQuestsButtonTheQuestPage()
+    {
+        var window = SceneObject.FindFirst<DailyRewardUIController>(includeInactive: true)!;
+        var page = DailyQuests.Instance.questUI!;
+        Assert.False(window.Owner.ActiveSelf);
+        Assert.False(page.ActiveSelf);
+
+        Tap("DailyQuestsButton");
+        Assert.True(page.ActiveSelf);
+        Tap("QuestClose");
+        Assert.False(page.ActiveSelf);
+
+        Tap("DailyButton");
+        Assert.True(window.Owner.ActiveSelf);
+        Host.Play(1.0);
+        Tap("DailyClose");
+        Assert.False(window.Owner.ActiveSelf);
+    }
+}
