@@ -1,8 +1,7 @@
 using Kelmon.Host.Core;
 using Kelmon.Host.Headless;
-using Kelmon.Host.Net;
 
-namespace Kelmon.App;
+namespace Kelmon.Host.Net;
 
 /// <summary>
 /// A headless run passes game seconds in microseconds, but a network answer takes real time: a
