@@ -245,7 +245,8 @@ public sealed class VornikInternetAvailabilityController : Component
         var wasConnected = _currentState == ConnectionState.Connected;
         Debug($"Connection LOST. Was connected before? {wasConnected}");
         _currentState = ConnectionState.Disconnected;
-        _failureCount = maxFailureCount;
+        // Failed probes while lost keep counting up from the limit.
+        _failureCount = Math.Max(_failureCount, maxFailureCount);
         if (wasConnected) RaiseChanged(false);
     }
 
