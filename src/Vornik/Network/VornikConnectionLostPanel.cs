@@ -40,6 +40,8 @@ public static class VornikConnectionLostPanel
         card.CornerRadius = 36f;
         card.RectTransform.SetAnchor(new Vector2(0.5f, 0.5f));
         card.RectTransform.SizeDelta = new Vector2(900f, 620f);
+        // Below the middle, so the splash's logo stays in sight above it.
+        card.RectTransform.AnchoredPosition = new Vector2(0f, 380f);
         var rim = UiFactory.Image("Rim", card.Owner, NoirPalette.GoldDark, ImageShape.RoundedRectangle);
         rim.CornerRadius = 36f;
         rim.RaycastTarget = false;

@@ -70,24 +70,27 @@ public sealed class VornikInternetAvailabilityController : Component
     /// <summary>The probe's "User-Agent": the setting's client name followed by the build version.</summary>
     public static string UserAgent => (Vornik.VornikConfigObject?.internet_userAgent ?? "Kelmon/") + VornikApplicationInfo.BuildVersion;
 
-    /// <summary>Builds the monitor with its panel on an object of its own under <paramref name="parent"/>, with the settings' probe targets.</summary>
+    /// <summary>Builds the monitor with its panel on an object of its own under <paramref name="parent"/>.</summary>
     public static VornikInternetAvailabilityController AddTo(SceneObject parent)
     {
         var o = new SceneObject(nameof(VornikInternetAvailabilityController), parent);
         var parts = VornikConnectionLostPanel.Build(o);
-        var settings = Vornik.VornikConfigObject;
         return (VornikInternetAvailabilityController)o.AddComponent(new VornikInternetAvailabilityController
         {
-            _isDebug = settings?.VornikDebugEnabled ?? false,
             lostPanel = parts.Panel,
             bg = parts.Background,
             tryAgainButton = parts.TryAgain,
-            testUrls = (settings?.internet_testUrls ?? []).ToList(),
         });
     }
 
     protected override void Awake()
     {
+        // The SDK settings are in place by now; a scene that gives no probe targets takes theirs.
+        if (Vornik.VornikConfigObject is { } settings)
+        {
+            _isDebug |= settings.VornikDebugEnabled;
+            if (testUrls.Count == 0) testUrls = settings.internet_testUrls.ToList();
+        }
         Debug("Awake: the internet monitor is created");
         SetPanelActive(false);
         OnConnectionStateChanged += ControlConnectionStateChanges;
