@@ -191,15 +191,8 @@ public class VornikInitMonitor : Component
             Headers = new Dictionary<string, string> { ["Content-Type"] = "application/json" },
             TimeoutSeconds = PostTimeoutSeconds,
         };
-        var operation = VornikHttp.Send(request);
-        try
-        {
-            yield return operation;
-        }
-        finally
-        {
-            operation.Abort();
-        }
+        // The answer and its status do not matter; nothing is retried.
+        return VornikHttp.SendAndWait(request, null);
     }
 
     private static long NowUnixMs => new DateTimeOffset(VornikEnvironment.UtcNow).ToUnixTimeMilliseconds();

@@ -1,3 +1,4 @@
+using System.Collections;
 using Kelmon.Host.Net;
 using Zep.VornikSDK.Runtime.Facade;
 
@@ -15,6 +16,24 @@ public static class VornikHttp
     }
 
     public static IHttpClient? Client { get; set; }
+
+    /// <summary>
+    /// A routine that sends <paramref name="request"/>, waits for its result and hands it to
+    /// <paramref name="done"/>. Stopped before the answer, it gives the request up and calls nothing.
+    /// </summary>
+    public static IEnumerator SendAndWait(HttpRequest request, Action<HttpResult>? done)
+    {
+        var operation = Send(request);
+        try
+        {
+            yield return operation;
+        }
+        finally
+        {
+            operation.Abort();
+        }
+        done?.Invoke(operation.Result!);
+    }
 
     /// <summary>Sends through <see cref="Client"/>; a failed operation when there is none.</summary>
     public static HttpOperation Send(HttpRequest request) =>

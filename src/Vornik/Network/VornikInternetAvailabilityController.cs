@@ -203,16 +203,11 @@ public sealed class VornikInternetAvailabilityController : Component
             TimeoutSeconds = Math.Max(1, timeoutSeconds),
             Headers = new Dictionary<string, string> { ["Cache-Control"] = "no-cache", ["User-Agent"] = UserAgent },
         };
-        var operation = VornikHttp.Send(request);
-        try
-        {
-            yield return operation;
-        }
-        finally
-        {
-            operation.Abort();
-        }
-        var result = operation.Result!;
+        yield return VornikHttp.SendAndWait(request, OnProbeAnswered);
+    }
+
+    private void OnProbeAnswered(HttpResult result)
+    {
         Debug($"URL result: {result.Kind}, Response Code: {result.Status}");
         if (result.Kind == HttpResultKind.Success && result.Status is >= 200 and <= 299)
         {

@@ -144,38 +144,33 @@ public static partial class SkervaneApi
             Headers = new Dictionary<string, string> { ["Content-Type"] = "application/json", ["Accept"] = "application/json" },
             TimeoutSeconds = timeout > 0 ? timeout : RequestTimeoutSeconds,
         };
-        var operation = VornikHttp.Send(request);
-        try
-        {
-            yield return operation;
-        }
-        finally
-        {
-            // A routine stopped before the answer gives its request up.
-            operation.Abort();
-        }
-        var result = operation.Result!;
+        yield return VornikHttp.SendAndWait(request, result => Answer(route, result, callbackSuccess, callbackError, check));
+    }
+
+    private static void Answer<T>(string route, HttpResult result, Action<T>? callbackSuccess, Action<SkervaneResponse>? callbackError,
+        Func<T, string?>? check) where T : SkervaneResponse
+    {
         if (!result.IsSuccess)
         {
             Fail($"{route}: {result.Error}", callbackError);
-            yield break;
+            return;
         }
         if (!SkervaneJson.TryRead<T>(result.Body, out var answer, out var reason))
         {
             VornikLogger.Error($"{route}: {reason}; counted as a failed request", Tag);
             callbackError?.Invoke(new SkervaneResponse { Error = reason });
-            yield break;
+            return;
         }
         if (!string.IsNullOrEmpty(answer!.Error))
         {
             Fail($"{route}: the service answered with an error", callbackError, answer.Error);
-            yield break;
+            return;
         }
         if (check?.Invoke(answer) is { } missing)
         {
             VornikLogger.Error($"{route}: {missing}; counted as a failed request", Tag);
             callbackError?.Invoke(new SkervaneResponse { Error = missing });
-            yield break;
+            return;
         }
         callbackSuccess?.Invoke(answer);
     }
