@@ -291,9 +291,8 @@ public sealed class VornikInternetAvailabilityController : Component
 
     private void SetPanelActive(bool show)
     {
-        var initialized = show && IsSdkInitialized();
-        if (show && bg != null) bg.SetActive(initialized);
-        if (!show && bg != null) bg.SetActive(false);
+        // The ground dims the game; during the start-up the splash stays in sight.
+        bg?.SetActive(show && IsSdkInitialized());
         lostPanel?.SetActive(show);
         if (pauseGame && IsSdkInitialized()) GameTime.TimeScale = show ? PausedTimeScale : 1f;
     }
