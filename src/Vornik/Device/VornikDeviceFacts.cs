@@ -14,7 +14,7 @@ public static class VornikDeviceFacts
     public const string Unknown = "unknown";
 
     public static string Platform =>
-        OperatingSystem.IsWindows() ? "WindowsPlayer" : OperatingSystem.IsMacOS() ? "OSXPlayer" : OperatingSystem.IsLinux() ? "LinuxPlayer" : "Desktop";
+        OperatingSystem.IsWindows() ? "Windows" : OperatingSystem.IsMacOS() ? "macOS" : OperatingSystem.IsLinux() ? "Linux" : "Desktop";
 
     public static string DeviceModel => "PC (" + RuntimeInformation.OSArchitecture + ")";
 

@@ -26,7 +26,7 @@ public class SkervaneWireTests : NetworkTest
 
     private void Failed(SkervaneResponse e) => _errors.Add(e.Error);
 
-    private IEnumerator Session(bool firstOpen) => SkervaneApi.NewSession("game-7", "LinuxPlayer", "0.1.0", "Zep", "Kelmon", "com.zep.kelmon", "b0",
+    private IEnumerator Session(bool firstOpen) => SkervaneApi.NewSession("game-7", "Linux", "0.1.0", "Zep", "Kelmon", "com.zep.kelmon", "b0",
         "1.0.0", "dev-1", true, null, null, "English", "PC (X64)", "Desktop", "Linux 6", 16000, 8, 0, "X64", "unknown", "unknown", "unknown",
         "unknown", 0, false, 0, firstOpen, Succeeded, Failed);
 
@@ -43,16 +43,16 @@ public class SkervaneWireTests : NetworkTest
         {
             "session" => (Session(true), "/v1/newSession",
                 "{\"event_name\":\"Vornik_App:New_Session\",\"event_data\":\"{\\\"appStatus\\\":\\\"first_open\\\",\\\"vornik_version\\\":\\\"3.2.1\\\",\\\"vornikLifetime\\\":" +
-                lifetime + "}\",\"game_id\":\"game-7\",\"platform\":\"LinuxPlayer\",\"build_version\":\"0.1.0\",\"company_name\":\"Zep\"," +
+                lifetime + "}\",\"game_id\":\"game-7\",\"platform\":\"Linux\",\"build_version\":\"0.1.0\",\"company_name\":\"Zep\"," +
                 "\"product_name\":\"Kelmon\",\"identifier\":\"com.zep.kelmon\",\"build_guid\":\"b0\",\"corvan_version\":\"1.0.0\"," +
                 "\"device_unique_identifier\":\"dev-1\",\"advertising_tracking_enabled\":\"true\",\"advertising_id\":null,\"installer_name\":null," +
                 "\"system_language\":\"English\",\"device_model\":\"PC (X64)\",\"device_name\":\"Desktop\",\"operating_system\":\"Linux 6\"," +
                 "\"system_memory_size\":\"16000\",\"processor_count\":\"8\",\"processor_frequency\":\"0\",\"processor_type\":\"X64\"," +
                 "\"graphics_device_name\":\"unknown\",\"graphics_device_type\":\"unknown\",\"graphics_device_vendor\":\"unknown\"," +
                 "\"graphics_device_version\":\"unknown\",\"graphics_memory_size\":\"0\",\"graphics_multi_threaded\":\"false\",\"graphics_shader_level\":\"0\"}"),
-            "remote configuration" => (SkervaneApi.HandleRemoteConfig("g", null, "d", "e", "s", 4, "LinuxPlayer", "0.1.0", Succeeded, Failed),
+            "remote configuration" => (SkervaneApi.HandleRemoteConfig("g", null, "d", "e", "s", 4, "Linux", "0.1.0", Succeeded, Failed),
                 "/v1/handleRemoteConfig",
-                "{\"gaid\":\"g\",\"buid\":null,\"deid\":\"d\",\"geid\":\"e\",\"seid\":\"s\",\"seno\":\"4\",\"platform\":\"LinuxPlayer\",\"build_version\":\"0.1.0\"}"),
+                "{\"gaid\":\"g\",\"buid\":null,\"deid\":\"d\",\"geid\":\"e\",\"seid\":\"s\",\"seno\":\"4\",\"platform\":\"Linux\",\"build_version\":\"0.1.0\"}"),
             "attribution as a map" => (SkervaneApi.HandleAttribution("g", "b", "d", "s",
                     new Dictionary<string, object?> { ["value"] = new Dictionary<string, object?> { ["network"] = "Organic" }, ["type"] = "orvel" }, Succeeded, Failed),
                 "/v1/handleAttribution",
