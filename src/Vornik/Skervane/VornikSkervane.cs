@@ -256,7 +256,8 @@ public sealed class VornikSkervane : Component, IVornikThirdPartySdkAsyncInitial
             {
                 _rc = answer.Rc?.ToDictionary(e => e.Key, e => SkervaneJson.ToPlainValue(e.Value), StringComparer.Ordinal);
                 (_t, _exid, _exidx) = (answer.T, answer.ExID, answer.ExIDX);
-                Log.Debug($"{Name}.RefreshRemoteConfigs success T: {(_t ? "True" : "False")} , keys: {(_rc == null ? "none" : string.Join(", ", _rc.Keys))}");
+                Log.Debug($"{Name}.RefreshRemoteConfigs success T: {(_t ? "True" : "False")} , ExID: {_exid} , ExIDX: {_exidx} , Rc: " +
+                          Scrub(SkervaneJson.Write(_rc)));
             },
             error => Log.Debug($"{Name}.RefreshRemoteConfigs error error: {error.Error}"));
     }
