@@ -15,26 +15,11 @@ using Zep.VornikSDK.Runtime.Config;
 namespace Kelmon.App.Tests;
 
 /// <summary>The game scene's daily buttons, tapped through the host's input as a player taps them.</summary>
-public class DailyHudTests : HostTest
+public class DailyHudTests : GameSceneTest
 {
-    public DailyHudTests()
+    // A returning player: the welcome and the main tutorial are behind them.
+    public DailyHudTests() : base(() => Prefs.SetInt("Tutorial", 1))
     {
-        GameContent.Assets = AssetDatabase.LoadFolder(Path.Combine(Launcher.ContentDir, "assets"),
-            new[] { typeof(ConfigAsset).Assembly, typeof(Launcher).Assembly, typeof(VornikConfigObject).Assembly, typeof(GameContent).Assembly });
-        AudioOutput.Install(Engine, new SilentAudioBackend());
-        // A returning player: the welcome and the main tutorial are behind them.
-        Prefs.SetInt("Tutorial", 1);
-        Scene(StartupScenes.Game, GameScene.Build);
-        Engine.Boot(StartupScenes.Game);
-        Host.Step();
-    }
-
-    public override void Dispose()
-    {
-        AudioOutput.Current?.Uninstall();
-        GameContent.Assets = null;
-        base.Dispose();
-        GC.SuppressFinalize(this);
     }
 
     private void Tap(string name)
