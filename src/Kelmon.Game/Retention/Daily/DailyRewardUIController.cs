@@ -33,6 +33,9 @@ public sealed class DailyRewardUIController : Component
     public string openSfxName = "daily_reward_open";
     public bool playOnceEachSession = true;
 
+    /// <summary>Played when a day is claimed from the window.</summary>
+    public const string ClaimSound = "claim";
+
     /// <summary>The part that stops taking taps while the window opens.</summary>
     public CanvasGroup? _raycaster;
 
@@ -165,6 +168,7 @@ public sealed class DailyRewardUIController : Component
 
     private void OnRewardClaimed(int day, DailyRewardSO reward)
     {
+        if (AudioManager.TryGetInstance(out var audio)) audio.PlaySFX(ClaimSound, 1f);
         if (_cards == null || day < 0 || day >= _cards.Length || _cards[day] is not { } card) return;
         _animatingCardIndex = day;
         card.PlayClaimSequence(() =>

@@ -90,6 +90,8 @@ public sealed class DailyRewardsManager : SingletonBehaviour<DailyRewardsManager
         if (!_testMode)
         {
             _globalProvider = new GlobalTimeProvider(null, () => SaveData.UtcNow, () => GameTime.RealtimeSinceStartup);
+            // The device clock was set or the machine slept: the service's time is asked for again.
+            _globalProvider.ResyncNeeded += StartSync;
             StartSync();
         }
         Refresh();

@@ -76,6 +76,7 @@ public abstract class QuestRow : Component
     {
         if (state != QuestState.Completed || data == null) return;
         SetState(QuestState.Claimed);
+        if (KelmonGame.Audio.AudioManager.TryGetInstance(out var audio)) audio.PlaySFX("claim", 1f);
         try
         {
             data.reward?.RewardPlayer(Vector3.Zero, false, -1f, null);
