@@ -31,7 +31,7 @@ public class SettingsAssetTests
         foreach (var p in Texts) Assert.Equal("", p.GetValue(shipped));
         foreach (var p in Switches) Assert.Equal(p.Name == nameof(VornikConfigObject.measurementAlt_getConversionData), p.GetValue(shipped));
         foreach (var p in Switches.Concat(Texts)) Assert.Equal(p.GetValue(fresh), p.GetValue(shipped));
-        Assert.Equal((ConsentSource.ConsentService, ConsentSource.ConsentService), (shipped.androidConsentSource, shipped.iosConsentSource));
+        Assert.Equal((ConsentSource.AdsConsentPlatform, ConsentSource.AdsConsentPlatform), (shipped.androidConsentSource, shipped.iosConsentSource));
         Assert.False(shipped.skervane_isEnabled);
         Assert.Equal(30f, shipped.InitStepTimeLimit);
     }
@@ -59,7 +59,7 @@ public class SettingsAssetTests
         {
             nameof(VornikConfigObject.skervane_gameId), nameof(VornikConfigObject.skervane_debugMode), nameof(VornikConfigObject.consentService_debugMode), nameof(VornikConfigObject.measurement_debugMode),
             nameof(VornikConfigObject.measurementAlt_getConversionData), nameof(VornikConfigObject.measurementAlt_debugMode), nameof(VornikConfigObject.vornikSdkVersion), nameof(VornikConfigObject.vornikDebugEnabled),
-            nameof(VornikConfigObject.editorMode),
+            nameof(VornikConfigObject.editorMode), nameof(VornikConfigObject.desktopConsentForm), nameof(VornikConfigObject.desktopDemoScreen),
         };
         foreach (var p in Switches.Concat(Texts))
         {
