@@ -6,6 +6,9 @@ using Zep.VornikSDK.Runtime.Adapters.GameMetrics;
 using Zep.VornikSDK.Runtime.Adapters.Measurement;
 using Zep.VornikSDK.Runtime.Adapters.Mediation;
 using Zep.VornikSDK.Runtime.Adapters.Social;
+using Zep.VornikSDK.Runtime.Bootstrap;
+using Zep.VornikSDK.Runtime.Demo;
+using Zep.VornikSDK.Runtime.Facade;
 
 namespace Zep.VornikSDK.Runtime.Adapters.Desktop;
 
@@ -13,7 +16,8 @@ namespace Zep.VornikSDK.Runtime.Adapters.Desktop;
 /// Puts the SDK's adapters, each with the desktop platform SDK behind it, on objects of their own
 /// under a parent, in the order of the start-up phases: consent with the privacy page, mediation,
 /// the social network and the ad platform's tracking, the publisher service, game and app
-/// analytics, and measurement.
+/// analytics, and measurement. With the setting <c>desktopDemoScreen</c> the SDK's demo screen
+/// follows the start-up in place of the game.
 /// </summary>
 public static class VornikDesktopAdapters
 {
@@ -30,5 +34,7 @@ public static class VornikDesktopAdapters
         var measurement = new SceneObject(nameof(VornikMeasurement), parent);
         new SceneObject(nameof(DesktopMeasurementSdk), measurement).AddComponent<DesktopMeasurementSdk>();
         measurement.AddComponent<VornikMeasurement>();
+        // The bridge hands its settings to the facade only once the scene is built.
+        VornikDemoScene.UseWhenAsked(Engine.Current.Scenes, parent.GetComponent<VornikBridge>()?.vornikConfigObject ?? Vornik.VornikConfigObject);
     }
 }
