@@ -1,4 +1,5 @@
 using Kelmon.Host.Core;
+using Kelmon.Host.Logging;
 using Kelmon.Host.UI;
 using Zep.VornikSDK.Runtime.Facade;
 
@@ -47,6 +48,7 @@ public sealed class VornikPrivacyPage : Component
     {
         Refresh();
         panel?.SetActive(true);
+        Log.Info("[VornikPrivacyPage] open, privacy settings " + (privacySettingsSection is { ActiveSelf: true } ? "offered" : "not needed"));
     }
 
     public void ClosePanel() => panel?.SetActive(false);
