@@ -19,6 +19,7 @@ public sealed class ConsentFormPanel : Component
     public const string DeclineName = "ConsentDecline";
 
     private Action<bool>? _onAnswer;
+    private bool _wasUncapped;
 
     public bool Answered { get; private set; }
 
@@ -59,6 +60,10 @@ public sealed class ConsentFormPanel : Component
         if (decline.GetComponent<Image>() is { } declineImage) declineImage.Color = NoirPalette.Smoke;
         if (decline.GetComponentInChildren<Label>() is { } declineLabel) declineLabel.Color = NoirPalette.Bone;
 
+        // Waiting for the player needs no uncapped frames; the start-up gets them back afterwards.
+        var app = Engine.Current.App;
+        panel._wasUncapped = app.UncappedStartup;
+        app.UncappedStartup = false;
         o.AddComponent(panel);
         return panel;
     }
@@ -70,6 +75,7 @@ public sealed class ConsentFormPanel : Component
         Answered = true;
         var onAnswer = _onAnswer;
         _onAnswer = null;
+        if (_wasUncapped && Engine.HasCurrent) Engine.Current.App.UncappedStartup = true;
         if (IsAlive) SceneObject.Destroy(Owner);
         onAnswer?.Invoke(accepted);
     }
