@@ -14,7 +14,7 @@ namespace Zep.VornikSDK.Runtime.Adapters.AppAnalytics;
 /// drops every event until that check has succeeded; collection runs only under consent and never
 /// for a user who opted out of sale.
 /// </summary>
-public sealed class VornikAppAnalytics : Component, IVornikThirdPartySdkAsyncInitialization
+public sealed class VornikAppAnalytics : Component, IVornikThirdPartySdkAsyncInitialization, IVornikAnalyticsEvents
 {
     public const string Tag = "Pirrow";
     public const string AdsConsentVendorId = "755";
@@ -38,21 +38,7 @@ public sealed class VornikAppAnalytics : Component, IVornikThirdPartySdkAsyncIni
     protected override void Awake()
     {
         Vornik.ActionsAnalyticsInitAsync.Add(InitializeAsync);
-        Vornik.ActionsAnalyticsLevelStart.Add(LevelStart);
-        Vornik.ActionsAnalyticsLevelComplete.Add(LevelComplete);
-        Vornik.ActionsAnalyticsLevelFail.Add(LevelFail);
-        Vornik.ActionsAnalyticsMinutePlayed.Add(MinutePlayed);
-        Vornik.ActionsAnalyticsFirstInterstitial.Add(FirstInterstitial);
-        Vornik.ActionsAnalyticsFirstBanner.Add(FirstBanner);
-        Vornik.ActionsAnalyticsFirstRewarded.Add(FirstRewarded);
-        Vornik.ActionsAnalyticsTutorialStart.Add(TutorialStart);
-        Vornik.ActionsAnalyticsTutorialComplete.Add(TutorialComplete);
-        Vornik.ActionsAnalyticsAreaUnlocked.Add(AreaUnlock);
-        Vornik.ActionsAnalyticsCharacterUnlocked.Add(CharacterUnlock);
-        Vornik.ActionsAnalyticsFeatureUnlocked.Add(FeatureUnlock);
-        Vornik.ActionsAnalyticsItemUnlocked.Add(ItemUnlock);
-        Vornik.ActionsAnalyticsGameEconomyChanged.Add(GameEconomyChanged);
-        Vornik.ActionsAnalyticsCustomEvent.Add(CustomEvent);
+        Vornik.AddAnalyticsListener(this);
         Vornik.ActionsAnalyticsCustomEventDictionary.Add(CustomEvent);
     }
 

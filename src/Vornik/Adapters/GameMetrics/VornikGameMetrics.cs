@@ -12,7 +12,7 @@ namespace Zep.VornikSDK.Runtime.Adapters.GameMetrics;
 /// submission only under consent and never for a user who opted out of sale. A design event
 /// without a value carries the lifetime play time.
 /// </summary>
-public sealed class VornikGameMetrics : Component, IVornikThirdPartySdk
+public sealed class VornikGameMetrics : Component, IVornikThirdPartySdk, IVornikAnalyticsEvents
 {
     public const string Tag = "Ludra";
     public const string AdsConsentVendorId = "1267";
@@ -31,21 +31,7 @@ public sealed class VornikGameMetrics : Component, IVornikThirdPartySdk
     protected override void Awake()
     {
         Vornik.ActionsAnalyticsInit.Add(Initialize);
-        Vornik.ActionsAnalyticsLevelStart.Add(LevelStart);
-        Vornik.ActionsAnalyticsLevelComplete.Add(LevelComplete);
-        Vornik.ActionsAnalyticsLevelFail.Add(LevelFail);
-        Vornik.ActionsAnalyticsMinutePlayed.Add(MinutePlayed);
-        Vornik.ActionsAnalyticsFirstInterstitial.Add(FirstInterstitial);
-        Vornik.ActionsAnalyticsFirstBanner.Add(FirstBanner);
-        Vornik.ActionsAnalyticsFirstRewarded.Add(FirstRewarded);
-        Vornik.ActionsAnalyticsTutorialStart.Add(TutorialStart);
-        Vornik.ActionsAnalyticsTutorialComplete.Add(TutorialComplete);
-        Vornik.ActionsAnalyticsAreaUnlocked.Add(AreaUnlock);
-        Vornik.ActionsAnalyticsCharacterUnlocked.Add(CharacterUnlock);
-        Vornik.ActionsAnalyticsFeatureUnlocked.Add(FeatureUnlock);
-        Vornik.ActionsAnalyticsItemUnlocked.Add(ItemUnlock);
-        Vornik.ActionsAnalyticsGameEconomyChanged.Add(GameEconomyChanged);
-        Vornik.ActionsAnalyticsCustomEvent.Add(CustomEvent);
+        Vornik.AddAnalyticsListener(this);
     }
 
     public string DpsTemplateIdOrName() =>
