@@ -26,6 +26,7 @@ public sealed class DesktopConsentPlatform : Component, IConsentPlatform
 
     private ConsentStatus _status = ConsentStatus.Unknown;
     private ConsentFormPanel? _form;
+    private readonly List<Action<ConsentError?>> _waiting = new();
 
     private static bool FormAsked => Vornik.VornikConfigObject is { desktopConsentForm: true };
 
@@ -72,24 +73,28 @@ public sealed class DesktopConsentPlatform : Component, IConsentPlatform
 
     private void ShowForm(Action<ConsentError?> onDismissed)
     {
-        if (OpenForm != null)
-        {
-            onDismissed(new ConsentError("a consent form is already open"));
-            return;
-        }
+        // A form already on screen (a restarted start-up asking again) answers every caller at once.
+        _waiting.Add(onDismissed);
+        if (OpenForm != null) return;
         if (!Engine.Current.DrawFrames)
         {
             VornikLogger.DebugLog("no window: the consent form is declined at once", VornikConsent.Tag);
-            Store(accepted: false);
-            onDismissed(null);
+            Answer(accepted: false);
             return;
         }
         _form = ConsentFormPanel.Open(Owner, accepted =>
         {
             _form = null;
-            Store(accepted);
-            onDismissed(null);
+            Answer(accepted);
         });
+    }
+
+    private void Answer(bool accepted)
+    {
+        Store(accepted);
+        var waiting = _waiting.ToArray();
+        _waiting.Clear();
+        foreach (var dismissed in waiting) dismissed(null);
     }
 
     private void Store(bool accepted)

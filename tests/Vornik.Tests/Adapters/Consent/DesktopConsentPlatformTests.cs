@@ -99,4 +99,24 @@ public class DesktopConsentPlatformTests : SdkTest
         Assert.False(_consent.HasConsent);
         Assert.All(PartnerConsents, Assert.False);
     }
+
+    [Fact]
+    public void ARestartedStartUpWaitsForTheFormAlreadyOnScreen()
+    {
+        Settings.desktopConsentForm = true;
+        Install();
+        var vornik = Sdk.Instance;
+        PlayUntil(() => _platform.OpenForm != null);
+        var form = _platform.OpenForm!;
+
+        vornik.StartInitialization();
+        Host.StepFrames(30);
+        Assert.Same(form, _platform.OpenForm);
+        Assert.False(vornik.Initialized);
+
+        form.Answer(accepted: true);
+        PlayUntil(() => vornik.Initialized);
+        Assert.True(_consent.HasConsent);
+        Assert.All(PartnerConsents, Assert.True);
+    }
 }
