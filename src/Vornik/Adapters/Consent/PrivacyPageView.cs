@@ -28,6 +28,12 @@ public static class PrivacyPageView
         card.CornerRadius = 36f;
         card.RaycastTarget = true;
         card.RectTransform.SizeDelta = new Vector2(900f, 1080f);
+        // The card grows and shrinks with its rows, so a hidden privacy-settings row leaves no gap.
+        var rows = card.Owner.AddComponent<VerticalLayout>();
+        rows.Padding = new Padding(0f, 50f, 0f, 60f);
+        rows.Spacing = 40f;
+        rows.ChildAlignment = ChildAlignment.UpperCenter;
+        rows.FitContent = true;
         var edge = card.Owner.AddComponent<Outline>();
         edge.Color = NoirPalette.Gold;
         edge.Thickness = 4f;
@@ -35,14 +41,15 @@ public static class PrivacyPageView
         var title = UiFactory.Label("Title", card.Owner, "Privacy", 64f, NoirPalette.GoldLight, HorizontalAlignment.Center);
         title.TermKey = "Vornik/Privacy/Title";
         title.Bold = true;
-        title.RectTransform.Place(40f, 50f, 820f, 110f);
+        title.RectTransform.SizeDelta = new Vector2(820f, 110f);
 
-        var terms = Button("TermsOfService", card.Owner, "Terms of Service", "Vornik/Privacy/Terms", 210f);
-        var policy = Button("PrivacyPolicy", card.Owner, "Privacy Policy", "Vornik/Privacy/Policy", 390f);
+        var terms = Button("TermsOfService", card.Owner, "Terms of Service", "Vornik/Privacy/Terms");
+        var policy = Button("PrivacyPolicy", card.Owner, "Privacy Policy", "Vornik/Privacy/Policy");
         var section = UiFactory.Rect("PrivacySettingsSection", card.Owner);
-        section.Place(0f, 570f, 900f, 150f);
-        var settings = Button("PrivacySettings", section.Owner, "Privacy Settings", "Vornik/Privacy/Settings", 0f);
-        var close = Button("Close", card.Owner, "Close", "Vornik/Privacy/Close", 860f);
+        section.SizeDelta = RowSize;
+        var settings = Button("PrivacySettings", section.Owner, "Privacy Settings", "Vornik/Privacy/Settings");
+        settings.GetComponent<RectTransform>()!.Stretch();
+        var close = Button("Close", card.Owner, "Close", "Vornik/Privacy/Close");
         if (close.GetComponent<Image>() is { } closeImage) closeImage.Color = NoirPalette.Smoke;
         if (close.GetComponentInChildren<Label>() is { } closeLabel) closeLabel.Color = NoirPalette.Bone;
 
@@ -61,11 +68,13 @@ public static class PrivacyPageView
         return page;
     }
 
-    private static Button Button(string name, SceneObject parent, string caption, string term, float y)
+    private static readonly Vector2 RowSize = new(640f, 130f);
+
+    private static Button Button(string name, SceneObject parent, string caption, string term)
     {
         var button = UiFactory.Button(name, parent, caption, null, 44f);
         button.GetComponentInChildren<Label>()!.TermKey = term;
-        button.GetComponent<RectTransform>()!.Place(130f, y, 640f, 130f);
+        button.GetComponent<RectTransform>()!.SizeDelta = RowSize;
         return button;
     }
 }
