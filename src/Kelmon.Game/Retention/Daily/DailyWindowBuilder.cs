@@ -98,10 +98,13 @@ public static class DailyWindowBuilder
             return look.Owner;
         }
 
+        // A day still to come keeps its rewards a secret.
+        var idle = Look("Idle", "Daily/Soon", "Soon", NoirPalette.Charcoal, NoirPalette.Ash);
+        CardParts.Text("Secret", idle, "?", great ? 120f : 96f, NoirPalette.Smoke, 0f, -(half.Y - 44f) + 10f, 160f, 140f, bold: true);
         var card = new RewardCardUI
         {
             dayLabel = day,
-            idleRoot = Look("Idle", "Daily/Soon", "Soon", NoirPalette.Charcoal, NoirPalette.Ash),
+            idleRoot = idle,
             lockedRoot = Look("Locked", "Daily/Locked", "Locked", NoirPalette.Charcoal, NoirPalette.Ash),
             availableRoot = Look("Available", "Daily/Claim", "Claim", NoirPalette.Gold, NoirPalette.Ink),
             claimedRoot = Look("Claimed", "Daily/Claimed", "Claimed", NoirPalette.Emerald, NoirPalette.Bone),

@@ -161,8 +161,8 @@ public static class QuestPageBuilder
             card.Owner.AddComponent(day);
             older.dailyRewards.Add(day);
         }
-        var claim = PanelParts.Button(offer.Owner, "OlderClaim", "Daily/Older/Claim", "Claim", -170f, 130f, older.Claim, 300f, 90f);
-        var claim2X = PanelParts.Button(offer.Owner, "OlderClaim2X", "Daily/Older/Claim2X", "Claim x2", 170f, 130f, null, 300f, 90f);
+        var claim = PanelParts.Button(offer.Owner, "OlderClaim", "Daily/Older/Claim", "Claim", -190f, 130f, older.Claim, 300f, 90f);
+        var claim2X = PanelParts.Button(offer.Owner, "OlderClaim2X", "Daily/Older/Claim2X", "Claim x2", 190f, 130f, null, 360f, 90f);
         var rewarded = RewardedButtons.Attach(claim2X, DoubleClaimPlacement);
         rewarded.OnRewardedWatched += () => older.OnRewarded(true);
         rewarded.OnRewardedFailed += () => older.OnRewarded(false);
