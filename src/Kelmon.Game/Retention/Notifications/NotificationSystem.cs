@@ -96,10 +96,14 @@ public sealed class NotificationSystem : Component
         InitNotifications();
     }
 
-    private void OnLanguageChanged(string language) => OnLocalizationChanged();
+    private void OnLanguageChanged(string language)
+    {
+        if (IsAlive) OnLocalizationChanged();
+    }
 
     private void OnSettingToggled(bool on)
     {
+        if (!IsAlive) return;
         service.CancelAll();
         if (on) InitNotifications();
     }
