@@ -61,9 +61,6 @@ public sealed class DailyRewardsManager : SingletonBehaviour<DailyRewardsManager
     public int ActiveDayIndex => _activeDayIndex;
     public int TotalDays => _settings?.totalDays ?? 0;
 
-    /// <summary>The record in memory (a copy for readers outside the manager is not needed: views only read it).</summary>
-    internal DailyRewardSaveData SaveDataForTests => _saveData;
-
     public bool IsTimeSynced => !_testMode && _globalProvider != null && _globalProvider.IsSynced;
 
     public DateTime ProviderNow => !_testMode && _globalProvider != null ? _globalProvider.Now : SaveData.UtcNow;

@@ -35,7 +35,11 @@ public sealed class NotificationSystem : Component
         if (ServiceOverride != null) service = ServiceOverride;
     }
 
-    protected override void Start() => StartRoutine(Begin());
+    protected override void Start()
+    {
+        StartRoutine(Begin());
+        if (service is DesktopNotificationService desktop) InvokeRepeating(desktop.ShowDue, DueCheckSeconds, DueCheckSeconds, unscaled: true);
+    }
 
     private IEnumerator Begin()
     {
@@ -59,10 +63,8 @@ public sealed class NotificationSystem : Component
         _subscribed = true;
     }
 
-    protected override void Update()
-    {
-        if (service is DesktopNotificationService desktop) desktop.ShowDue();
-    }
+    /// <summary>How often the desktop service looks for notifications that fell due, in real seconds.</summary>
+    public const float DueCheckSeconds = 1f;
 
     protected override void OnDestroy()
     {

@@ -89,4 +89,21 @@ public class MilestoneTrackTests : DailyTest
         bar.Pips[1]!.SetTargetValue(14f);
         Assert.Equal(-width / 2f, Kelmon.Host.UI.RectTransform.Of(bar.Pips[1]!.Owner).AnchoredPosition.X);
     }
+
+    [Fact]
+    public void ALanguageChangeRewritesTheMarkersDayLabels()
+    {
+        var languages = new Kelmon.Host.Localisation.Localization();
+        languages.AddTable(new Kelmon.Host.Localisation.TermTable("English", new Dictionary<string, string> { ["DAY"] = "DAY" }));
+        languages.AddTable(new Kelmon.Host.Localisation.TermTable("Turkish", new Dictionary<string, string> { ["DAY"] = "GÜN" }));
+        KelmonGame.Localisation.GameLanguage.Use(languages);
+        var parts = BootDaily();
+        parts.Window.Controller.Open();
+        Host.Step();
+        Assert.Equal("DAY 14", parts.Window.Bar.Pips[1]!.dayLabelText!.Text);
+
+        languages.SetLanguage("Turkish");
+
+        Assert.Equal(new[] { "GÜN 7", "GÜN 14", "GÜN 28" }, parts.Window.Bar.Pips.Select(p => p!.dayLabelText!.Text));
+    }
 }
