@@ -19,6 +19,8 @@ public sealed class CollectionSceneParts
     public AllSetsCompleteHandler AllSetsCompleteHandler = null!;
     public CardPackOpenAudioController PackAudio = null!;
     public TearAudioController TearAudio = null!;
+    public CollectionSetsHubUI AlbumHub = null!;
+    public ConsiglierePageUI ConsiglierePage = null!;
 }
 
 /// <summary>
@@ -30,6 +32,12 @@ public static class CollectionScene
 {
     /// <summary>Above the dialogs and family panels, below the ad alerts and the tutorial.</summary>
     public const int PopupSortingOrder = 140;
+
+    /// <summary>The album and consigliere pages: above the family tree, below the tab bar and the counters.</summary>
+    public const int PageSortingOrder = 30;
+
+    /// <summary>The pack the album's shop button sells.</summary>
+    public const string ShopPackId = "pack-street";
 
     public static CollectionSceneParts Populate(AssetDatabase assets, SceneObject? parent = null)
     {
@@ -45,6 +53,15 @@ public static class CollectionScene
         var (setPopup, banner) = BuildSetCompletePopup(canvas.Owner);
         var allSetsPopup = BuildAllSetsPopup(canvas.Owner);
 
+        CardArt.Install(UiSystem.Current.Sprites);
+        RewardPreviews.CharacterView = parentObject => CharacterRewardView(parentObject);
+        var pages = UiFactory.Canvas("CollectionPages", PageSortingOrder, root);
+        if (parent != null) pages.OverrideSorting = true;
+        parts.AlbumHub = AlbumScreenBuilder.BuildHub(pages.Owner, canvas.Owner, assets.Get<CardPackSO>(ShopPackId));
+        parts.ConsiglierePage = RosterScreenBuilder.Build(pages.Owner);
+        TabPage(root, BottomBar.TabNames.Album, parts.AlbumHub.Owner);
+        TabPage(root, BottomBar.TabNames.Characters, parts.ConsiglierePage.Owner);
+
         var handlers = new SceneObject("CollectionPopupHandlers", root);
         parts.PackOpenHandler = (PackOpenHandler)handlers.AddComponent(new PackOpenHandler { packOpenPopup = parts.PackScreen });
         parts.SetCompleteHandler = (SetCompleteHandler)handlers.AddComponent(new SetCompleteHandler { setCompletePopup = setPopup, setBanner = banner });
@@ -52,11 +69,42 @@ public static class CollectionScene
         return parts;
     }
 
+    /// <summary>Shows <paramref name="page"/> while its tab is selected.</summary>
+    private static void TabPage(SceneObject root, string tab, SceneObject page)
+    {
+        var listener = new BottomBar.NavBarTabListener { targetTabName = tab };
+        new SceneObject(tab + "TabPage", root).AddComponent(listener);
+        listener.OnEnter += () => page.SetActive(true);
+        listener.OnExit += () => page.SetActive(false);
+    }
+
+    /// <summary>The preview of a character-card reward: the card's face with the shards it gives.</summary>
+    private static CharacterCardRewardUI CharacterRewardView(SceneObject parentObject)
+    {
+        var tile = CardParts.Rect("CharacterReward", parentObject, 0f, 0f, RewardSystem.RewardViews.TileSize.X, RewardSystem.RewardViews.TileSize.Y);
+        var scale = RewardSystem.RewardViews.TileSize.Y / CardLook.CardSize.Y;
+        var face = CardLook.BuildFace(tile.Owner, scale);
+        face.StarsParent.SetActive(false);
+        var shards = CardLook.Badge(tile.Owner, "Shards", "", NoirPalette.Emerald, 0f, -RewardSystem.RewardViews.TileSize.Y / 2f + 16f, 0.8f);
+        var view = new CharacterCardRewardUI
+        {
+            artworkImage = face.Artwork,
+            rarityBackground = face.Frame,
+            rarityGradient = face.Gradient,
+            rarityGlow = face.Glow,
+            rarityBanner = face.Banner,
+            nameText = face.Name,
+            shardText = shards,
+        };
+        tile.Owner.AddComponent(view);
+        return view;
+    }
+
     private static (SceneObject Popup, CollectionSetBannerUI Banner) BuildSetCompletePopup(SceneObject canvas)
     {
         var (o, panel) = Window(canvas, "SetCompletePopup", GameLanguage.Translate("Album.SetComplete", "Set complete!"), 900f);
         var banner = BannerBuilder.Build(panel);
-        banner.RectTransform().AnchoredPosition = new Vector2(0f, -90f);
+        banner.Rect().AnchoredPosition = new Vector2(0f, -90f);
         CardParts.Text("Reward", panel, GameLanguage.Translate("Album.SetRewardPaid", "The set's reward is yours."), 42f, NoirPalette.Bone, 0f, 110f, 820f, 60f);
         CloseButton(o, panel, 300f);
         return (o, banner);
@@ -98,5 +146,5 @@ public static class CollectionScene
 
 internal static class ComponentRects
 {
-    public static RectTransform RectTransform(this Component c) => Kelmon.Host.UI.RectTransform.Of(c.Owner);
+    public static RectTransform Rect(this Component c) => Kelmon.Host.UI.RectTransform.Of(c.Owner);
 }

@@ -14,6 +14,10 @@ public sealed class CardRevealItemUI : Component, ICardRevealItem
     public SceneObject? starsParent;
     public SceneObject[] stars = Array.Empty<SceneObject>();
     public SceneObject? newBadge;
+
+    /// <summary>The card's frame, tinted in its rarity's colour.</summary>
+    public Image? rarityFrame;
+    public Kelmon.Host.Rendering.Color[] rarityColors = CardLook.RarityColors;
     public float flipDuration = 0.3f;
 
     private CardSO? pendingCard;
@@ -52,5 +56,6 @@ public sealed class CardRevealItemUI : Component, ICardRevealItem
         starsParent?.SetActive(true);
         CardLook.ShowStars(stars, card.rarity);
         newBadge?.SetActive(pendingIsNew);
+        if (rarityFrame != null && CardLook.Pick(rarityColors, card.rarity) is { } color) rarityFrame.Color = color;
     }
 }

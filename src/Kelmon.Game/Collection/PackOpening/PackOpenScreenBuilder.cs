@@ -97,6 +97,7 @@ public static class PackOpenScreenBuilder
         var viewport = CardParts.Shape("RowView", o, new Color(0, 0, 0, 0), ImageShape.Rectangle, 0f, RowY, 1125f, 520f, raycast: true);
         viewport.Owner.AddComponent<Mask>().ShowGraphic = false;
         var row = CardParts.Rect("Row", viewport.Owner, 0f, 0f, 1400f, 500f);
+        row.Scale = new Vector2(0.85f);
         var scroll = viewport.Owner.AddComponent<ScrollView>();
         scroll.Content = row;
         scroll.Horizontal = true;
@@ -139,6 +140,7 @@ public static class PackOpenScreenBuilder
         item.cardFront = front;
         item.cardBack = CardLook.BuildBack(o, NoirPalette.Wine);
         item.artworkImage = face.Artwork;
+        item.rarityFrame = face.Frame;
         item.cardNameText = face.Name;
         item.starsParent = face.StarsParent;
         item.stars = face.Stars;
