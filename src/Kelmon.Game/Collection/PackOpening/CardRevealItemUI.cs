@@ -20,6 +20,9 @@ public sealed class CardRevealItemUI : Component, ICardRevealItem
     public Kelmon.Host.Rendering.Color[] rarityColors = CardLook.RarityColors;
     public float flipDuration = 0.3f;
 
+    /// <summary>The card's own animator: the face pops in and its glow shines once shown.</summary>
+    public Kelmon.Host.Animation.Animator? animator;
+
     private CardSO? pendingCard;
     private bool pendingIsNew;
 
@@ -50,6 +53,12 @@ public sealed class CardRevealItemUI : Component, ICardRevealItem
     {
         cardBack?.SetActive(false);
         cardFront?.SetActive(true);
+        if (animator != null && animator.IsAlive)
+        {
+            animator.Play("Enter", 0);
+            animator.SetFloat(CardAnimations.ShineParameter, 0f);
+            Extensions.ExtensionMethods.DOBlend(animator, CardAnimations.ShineParameter, 1f, 0.4f);
+        }
         if (pendingCard is not { } card) return;
         CardLook.ShowSprite(artworkImage, card.artwork);
         if (cardNameText != null) cardNameText.Text = GameLanguage.Translate(card.locNameKey);

@@ -26,6 +26,9 @@ public sealed class CharacterCardRevealItemUI : Component, ICardRevealItem
     public Color[] rarityGradientColors = CardLook.RarityGradientColors;
     public float flipDuration = 0.3f;
 
+    /// <summary>The card's own animator: the face pops in and its glow shines once shown.</summary>
+    public Kelmon.Host.Animation.Animator? animator;
+
     private CharacterCardSO? pendingCard;
     private bool pendingIsNew;
     private int pendingPullCount;
@@ -51,6 +54,12 @@ public sealed class CharacterCardRevealItemUI : Component, ICardRevealItem
     {
         cardBack?.SetActive(false);
         cardFront?.SetActive(true);
+        if (animator != null && animator.IsAlive)
+        {
+            animator.Play("Enter", 0);
+            animator.SetFloat(CardAnimations.ShineParameter, 0f);
+            Extensions.ExtensionMethods.DOBlend(animator, CardAnimations.ShineParameter, 1f, 0.4f);
+        }
         if (pendingCard is not { } card) return;
         CardLook.ShowSprite(artworkImage, card.artwork);
         if (cardNameText != null) cardNameText.Text = GameLanguage.Translate(card.locNameKey);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kelmon.Host.Animation;
 using Kelmon.Host.Art;
 using Kelmon.Host.Core;
 using Kelmon.Host.Rendering;
@@ -69,25 +70,55 @@ public static class PackOpenScreenBuilder
         sliderRect.AnchoredPosition = new Vector2(0f, SliderY);
         sliderRect.SizeDelta = new Vector2(900f, 120f);
         slider.Handle!.SizeDelta = new Vector2(110f, 110f);
-        var tear = slider.Owner.AddComponent<AnimationSliderController>();
-        tear.slider = slider;
         var flapRect = flap.RectTransform;
         var flapHome = flapRect.AnchoredPosition;
-        tear.pose = p =>
+        var bodyRect = body.RectTransform;
+        var animator = new Animator
         {
-            flapRect.AnchoredPosition = flapHome + new Vector2(320f * p, -260f * p);
-            flapRect.Rotation = 28f * p;
-            flap.Alpha = 1f - 0.6f * p;
-            tearLine.Alpha = 1f - p;
+            Unscaled = true,
+            Controller = CardAnimations.Pack(
+                tear: p =>
+                {
+                    flapRect.AnchoredPosition = flapHome + new Vector2(320f * p, -260f * p);
+                    flapRect.Rotation = 28f * p;
+                    flap.Alpha = 1f - 0.6f * p;
+                    tearLine.Alpha = 1f - p;
+                },
+                burst: t =>
+                {
+                    bodyRect.Scale = new Vector2(1f + 0.2f * t);
+                    body.Alpha = 1f - t;
+                    peek.Alpha = 1f - t;
+                }),
         };
+        phase.Owner.AddComponent(animator);
+        var rip = phase.Owner.AddComponent(new CardPackRipAnimation
+        {
+            animator = animator,
+            OnSpawnStart = screen.SpawnDeck,
+            OnAnimationEnd = screen.OnRipComplete,
+        }) as CardPackRipAnimation;
+        var tear = slider.Owner.AddComponent<AnimationSliderController>();
+        tear.slider = slider;
+        tear.animator = animator;
 
         tapArea.AddListener(screen.OnPackTapped);
         screen.onRipStarted = () => hint.Color = NoirPalette.GoldLight;
+        // The end of the tear bursts the pack open; the burst's end shows the cards.
+        var bursting = false;
         slider.AddListener(v =>
         {
             if (v > 0f) screen.OnPackTapped();
-            if (v >= 0.999f && phase.Owner.ActiveSelf) screen.OnRipComplete();
+            if (v < 0.999f || bursting) return;
+            bursting = true;
+            slider.Interactable = false;
+            rip!.TriggerRip();
         });
+        tear.OnReset = () =>
+        {
+            bursting = false;
+            slider.Interactable = true;
+        };
 
         // The card phase: the deck, the staging point and the row.
         screen.revealParticle = CardParts.Rect("Sparkles", o, 0f, StagingY, 900f, 900f).Owner.AddComponent<RevealSparkles>();
@@ -130,11 +161,13 @@ public static class PackOpenScreenBuilder
         return button;
     }
 
+    private static readonly Lazy<AnimatorController> RevealController = new(CardAnimations.RevealCard);
+
     private static void BuildSetCard(SceneObject o)
     {
         var rect = o.AddComponent<RectTransform>();
         rect.SizeDelta = CardLook.CardSize;
-        var item = new CardRevealItemUI();
+        var item = new CardRevealItemUI { animator = o.AddComponent(new Animator { Controller = RevealController.Value }) as Animator };
         var front = CardParts.Rect("Front", o, 0f, 0f, CardLook.CardSize.X, CardLook.CardSize.Y).Owner;
         var face = CardLook.BuildFace(front);
         item.cardFront = front;
@@ -152,7 +185,7 @@ public static class PackOpenScreenBuilder
     {
         var rect = o.AddComponent<RectTransform>();
         rect.SizeDelta = CardLook.CardSize;
-        var item = new CharacterCardRevealItemUI();
+        var item = new CharacterCardRevealItemUI { animator = o.AddComponent(new Animator { Controller = RevealController.Value }) as Animator };
         var front = CardParts.Rect("Front", o, 0f, 0f, CardLook.CardSize.X, CardLook.CardSize.Y).Owner;
         var face = CardLook.BuildFace(front);
         face.StarsParent.SetActive(false);

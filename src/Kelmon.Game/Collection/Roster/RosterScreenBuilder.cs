@@ -16,7 +16,7 @@ namespace KelmonGame.CollectionSystem;
 /// </summary>
 public static class RosterScreenBuilder
 {
-    public static readonly Vector2 EntrySize = new(200f, 250f);
+    public static readonly Vector2 EntrySize = new(170f, 238f);
 
     public static ConsiglierePageUI Build(SceneObject pages)
     {
@@ -29,7 +29,7 @@ public static class RosterScreenBuilder
         CardParts.Text("CollectedLabel", o, GameLanguage.Translate("Consigliere.Collected", "Characters"), 32f, NoirPalette.Fog, 380f, -785f, 220f, 44f);
         ui.collectedText = CardParts.Text("Collected", o, "", 46f, NoirPalette.GoldLight, 380f, -735f, 220f, 56f, bold: true);
 
-        var active = CardParts.Shape("Active", o, NoirPalette.Night, ImageShape.RoundedRectangle, 0f, -470f, 1020f, 440f);
+        var active = CardParts.Shape("Active", o, NoirPalette.Night, ImageShape.RoundedRectangle, 0f, -540f, 1020f, 330f);
         active.CornerRadius = 30f;
         var edge = active.Owner.AddComponent<Outline>();
         edge.Color = NoirPalette.GoldDark;
@@ -37,17 +37,17 @@ public static class RosterScreenBuilder
         var a = active.Owner;
         ui.entryTemplate = Templates.Create("ConsigliereEntry", t => BuildEntry(t));
         var selected = BuildEntry(new SceneObject("Selected", a));
-        selected.Rect().AnchoredPosition = new Vector2(-360f, 0f);
-        selected.Rect().Scale = new Vector2(1.4f);
+        selected.Rect().AnchoredPosition = new Vector2(-370f, 0f);
+        selected.Rect().Scale = new Vector2(1.25f);
         ui.selectedConsigliereCard = selected;
-        ui.activeArtwork = CardParts.Sprite("ActiveArtwork", a, "", Color.White, -120f, -150f, 90f, 90f);
-        ui.activeNameText = CardParts.Text("ActiveName", a, "", 50f, NoirPalette.Bone, 170f, -150f, 480f, 70f, bold: true, align: HorizontalAlignment.Left);
-        var boosts = CardParts.Rect("Boosts", a, 130f, 10f, 620f, 220f);
+        ui.activeArtwork = CardParts.Sprite("ActiveArtwork", a, "", Color.White, -150f, -110f, 80f, 80f);
+        ui.activeNameText = CardParts.Text("ActiveName", a, "", 50f, NoirPalette.Bone, 150f, -110f, 480f, 70f, bold: true, align: HorizontalAlignment.Left);
+        var boosts = CardParts.Rect("Boosts", a, 130f, 15f, 620f, 150f);
         var list = boosts.Owner.AddComponent<VerticalLayout>();
         list.Spacing = 8f;
         ui.boostDisplayParent = boosts;
         ui.boostDisplayTemplate = Templates.Create("BoostLine", t => BuildBoostLine(t));
-        ui.clearButton = AlbumScreenBuilder.Button(a, "Clear", GameLanguage.Translate("Consigliere.Clear", "Dismiss"), new Vector2(330f, 165f), new Vector2(260f, 84f));
+        ui.clearButton = AlbumScreenBuilder.Button(a, "Clear", GameLanguage.Translate("Consigliere.Clear", "Dismiss"), new Vector2(330f, 120f), new Vector2(240f, 76f));
         ui.noneSelectedPanel = CardParts.Text("None", a, GameLanguage.Translate("Consigliere.None", "No consigliere at your side"), 48f, NoirPalette.Bone,
             0f, -50f, 940f, 70f, bold: true).Owner;
         ui.descriptionObject = CardParts.Text("NoneHint", a, GameLanguage.Translate("Consigliere.NoneHint", "Equip a character card to boost the family."), 38f,
@@ -56,7 +56,7 @@ public static class RosterScreenBuilder
         // Rarity 5 on top; container i holds the cards of rarity i + 1.
         for (var r = 5; r >= 1; r--)
         {
-            var y = -140f + (5 - r) * (EntrySize.Y + 16f) + EntrySize.Y / 2f;
+            var y = -360f + (5 - r) * (EntrySize.Y + 8f) + EntrySize.Y / 2f;
             var stars = CardParts.Rect("Stars" + r, o, -440f, y, 120f, EntrySize.Y);
             for (var i = 0; i < r; i++)
                 CardParts.Sprite("Star" + i, stars.Owner, "Shape/Star", NoirPalette.GoldLight, 0f, (i - (r - 1) / 2f) * 40f, 34f, 34f);
@@ -127,12 +127,16 @@ public static class RosterScreenBuilder
         locked.CornerRadius = 12f;
         CardParts.Sprite("Padlock", locked.Owner, NavigationArt.Lock, new Color(255, 255, 255, 170), 0f, -40f, 70f, 70f);
         entry.lockOverlay = locked;
-        var bar = AlbumScreenBuilder.Bar(o, "Shards", new Vector2(0f, 60f), new Vector2(EntrySize.X - 30f, 22f));
+        var bar = AlbumScreenBuilder.Bar(o, "Shards", new Vector2(0f, 50f), new Vector2(EntrySize.X - 30f, 20f));
+        bar.GetComponent<Image>()!.RaycastTarget = false;
         entry.shardSlider = bar;
-        entry.shardText = CardParts.Text("ShardText", o, "", 26f, NoirPalette.GoldLight, 0f, 28f, 160f, 34f, bold: true);
-        var mark = CardParts.Shape("Equipped", o, NoirPalette.Gold, ImageShape.Ring, 0f, 0f, EntrySize.X + 20f, EntrySize.Y + 20f);
-        mark.RingThickness = 8f;
-        var tick = CardParts.Shape("Tick", mark.Owner, NoirPalette.Gold, ImageShape.Circle, EntrySize.X / 2f - 10f, -EntrySize.Y / 2f + 10f, 48f, 48f);
+        entry.shardText = CardParts.Text("ShardText", o, "", 26f, NoirPalette.GoldLight, 0f, 20f, 150f, 34f, bold: true);
+        var mark = CardParts.Shape("Equipped", o, Color.Transparent, ImageShape.RoundedRectangle, 0f, 0f, EntrySize.X + 14f, EntrySize.Y + 14f);
+        mark.CornerRadius = 20f;
+        var ring = mark.Owner.AddComponent<Outline>();
+        ring.Color = NoirPalette.Gold;
+        ring.Thickness = 6f;
+        var tick = CardParts.Shape("Tick", mark.Owner, NoirPalette.Gold, ImageShape.Circle, EntrySize.X / 2f - 6f, -EntrySize.Y / 2f + 6f, 44f, 44f);
         CardParts.Text("Mark", tick.Owner, "✓", 32f, NoirPalette.Ink, 0f, 0f, 44f, 44f, bold: true);
         entry.selectedIndicator = mark.Owner;
         o.AddComponent<Button>();
