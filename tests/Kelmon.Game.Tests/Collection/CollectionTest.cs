@@ -44,6 +44,8 @@ public abstract class CollectionTest : EconomyTest
             }
             Parts = EconomyScene.Populate(scene, Assets, grants);
             if (fixture != null) Parts.Collection!.Configure(fixture);
+            var family = new KelmonGame.BottomBar.NavBarTabData { Id = "tab-family", tabName = "FamilyTree", icon = "Nav/Tab/FamilyTree", labelTerm = "Family", selectOnStart = true };
+            KelmonGame.BottomBar.BottomBarBuilder.Build(new KelmonGame.BottomBar.BottomBarLook { Id = "look" }, Assets.All<KelmonGame.BottomBar.NavBarTabData>().Prepend(family));
             Cards = CollectionScene.Populate(Assets);
         });
         Engine.Boot();
@@ -95,7 +97,7 @@ public static class CardFixtures
         return pack;
     }
 
-    public static CollectionSO Album(IEnumerable<CardSetSO> sets, IEnumerable<CharacterCardSO>? characters = null, IEnumerable<RewardSO>? allSetsRewards = null)
+    public static CollectionSO AlbumOf(IEnumerable<CardSetSO> sets, IEnumerable<CharacterCardSO>? characters = null, IEnumerable<RewardSO>? allSetsRewards = null)
     {
         var c = new CollectionSO { Id = "collection" };
         c.allSets.AddRange(sets);

@@ -27,7 +27,7 @@ public class PackOpeningTests : CollectionTest
     [MemberData(nameof(Openings))]
     public void TheRevealShowsEachCharacterOnceWithItsPullsEverySetCardCopyFaceUpInItsRowPlace(CardSO[] pulled, string[] reveal, float[] rowX, string summary)
     {
-        BootCollection(Album(new[] { Set("S", X, Y, Z, W, V) }, new[] { A }));
+        BootCollection(AlbumOf(new[] { Set("S", X, Y, Z, W, V) }, new[] { A }));
         var screen = Cards.PackScreen;
         screen.Owner.SetActive(true);
         screen.Initialize(LowPack("P", 5, Set("S", X)), pulled.ToList(), new HashSet<string> { "A" });
@@ -55,7 +55,7 @@ public class PackOpeningTests : CollectionTest
     [Fact]
     public void ACardFlippingAtTheStagingPointWhenAllIsRevealedEndsFaceUpAndACharacterPulledOnceHasNoCounter()
     {
-        BootCollection(Album(new[] { Set("S", X, Y) }, new[] { A }));
+        BootCollection(AlbumOf(new[] { Set("S", X, Y) }, new[] { A }));
         var screen = Cards.PackScreen;
         screen.Owner.SetActive(true);
         screen.Initialize(LowPack("P", 3, Set("S", X)), new List<CardSO> { A, X, Y }, null);
