@@ -39,6 +39,9 @@ public static class CollectionScene
     /// <summary>The pack the album's shop button sells.</summary>
     public const string ShopPackId = "pack-street";
 
+    /// <summary>The pack-only set of the family's characters, shown as a plain roster in the all-sets popup.</summary>
+    public const string FamilySetId = "set-characters";
+
     public static CollectionSceneParts Populate(AssetDatabase assets, SceneObject? parent = null)
     {
         var parts = new CollectionSceneParts();
@@ -51,7 +54,7 @@ public static class CollectionScene
         parts.PackScreen = PackOpenScreenBuilder.Build(canvas.Owner);
 
         var (setPopup, banner) = BuildSetCompletePopup(canvas.Owner);
-        var allSetsPopup = BuildAllSetsPopup(canvas.Owner);
+        var allSetsPopup = BuildAllSetsPopup(canvas.Owner, assets.Get<CardSetSO>(FamilySetId));
 
         CardArt.Install(UiSystem.Current.Sprites);
         RewardPreviews.CharacterView = parentObject => CharacterRewardView(parentObject);
@@ -110,13 +113,38 @@ public static class CollectionScene
         return (o, banner);
     }
 
-    private static SceneObject BuildAllSetsPopup(SceneObject canvas)
+    private static SceneObject BuildAllSetsPopup(SceneObject canvas, CardSetSO? characters)
     {
-        var (o, panel) = Window(canvas, "AllSetsCompletePopup", GameLanguage.Translate("Album.AllSetsComplete", "Every set complete!"), 700f);
-        var text = CardParts.Text("Reward", panel, GameLanguage.Translate("Album.AllSetsRewardPaid", "The album's grand reward is yours."), 42f, NoirPalette.Bone, 0f, 0f, 820f, 60f);
-        text.WordWrap = true;
-        CloseButton(o, panel, 200f);
+        var (o, panel) = Window(canvas, "AllSetsCompletePopup", GameLanguage.Translate("Album.AllSetsComplete", "Every set complete!"), 1000f);
+        CardParts.Text("Reward", panel, GameLanguage.Translate("Album.AllSetsRewardPaid", "The album's grand reward is yours."), 42f, NoirPalette.Bone, 0f, -300f, 820f, 60f);
+        var roster = new SpecialRosterUI();
+        roster.headerText = CardParts.Text("Header", panel, GameLanguage.Translate("Album.FamilyCharacters", "The family's characters"), 40f, NoirPalette.Gold, 0f, -200f, 820f, 56f, bold: true);
+        var row = CardParts.Rect("Roster", panel, 0f, 20f, 960f, 300f);
+        var layout = row.Owner.AddComponent<HorizontalLayout>();
+        layout.Spacing = 12f;
+        layout.ChildAlignment = ChildAlignment.MiddleCenter;
+        roster.entryContainer = row;
+        roster.rosterEntryTemplate = Templates.Create("RosterEntry", BuildRosterEntry);
+        if (characters != null) roster.allCharacterCards.AddRange(characters.cards);
+        row.Owner.AddComponent(roster);
+        CloseButton(o, panel, 350f);
         return o;
+    }
+
+    private static void BuildRosterEntry(SceneObject t)
+    {
+        var rect = t.AddComponent<RectTransform>();
+        rect.SizeDelta = new Vector2(150f, 260f);
+        var entry = new SpecialRosterEntryUI
+        {
+            rarityBorder = CardParts.Shape("Border", t, NoirPalette.Smoke, ImageShape.RoundedRectangle, 0f, -40f, 140f, 140f),
+        };
+        entry.rarityBorder.CornerRadius = 20f;
+        entry.portraitImage = CardParts.Sprite("Portrait", t, "", Color.White, 0f, -40f, 124f, 124f);
+        entry.lockIcon = CardParts.Sprite("Lock", t, Navigation.NavigationArt.Lock, new Color(255, 255, 255, 200), 40f, 0f, 50f, 50f);
+        entry.characterNameText = CardParts.Text("Name", t, "", 26f, NoirPalette.Bone, 0f, 60f, 150f, 36f, bold: true);
+        entry.shardProgressText = CardParts.Text("Progress", t, "", 24f, NoirPalette.GoldLight, 0f, 100f, 150f, 32f);
+        t.AddComponent(entry);
     }
 
     /// <summary>A dimmed full-screen popup with a framed panel and a title; hidden until its turn.</summary>

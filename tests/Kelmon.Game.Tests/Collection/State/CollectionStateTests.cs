@@ -88,6 +88,10 @@ public class CollectionStateTests : CollectionTest
             if (claimedSet != "") Assert.True(Collection.IsSetRewardClaimed(claimedSet));
             else Assert.True(Collection.IsAllSetsRewardClaimed());
         }
+        // The all-sets popup lists the family's characters; none is the player's yet.
+        var roster = Popups.CurrentPopupObject!.GetComponentsInChildren<SpecialRosterEntryUI>();
+        Assert.Equal(6, roster.Count);
+        Assert.All(roster, e => Assert.Equal("???", e.characterNameText!.Text));
     }
 
     [Fact]
