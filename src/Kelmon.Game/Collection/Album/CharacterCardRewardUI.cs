@@ -45,12 +45,6 @@ public sealed class CharacterCardRewardUI : Component
         }
         if (nameText != null) nameText.Text = GameLanguage.Translate(card.locNameKey);
         if (shardText != null) shardText.Text = reward.shardAmount.ToString(CultureInfo.InvariantCulture);
-        if (CardLook.Pick(rarityColors, card.rarity) is { } c)
-        {
-            if (rarityBackground != null) rarityBackground.Color = c;
-            if (rarityBanner != null) rarityBanner.Color = c;
-        }
-        if (CardLook.Pick(rarityGradientColors, card.rarity) is { } g && rarityGradient != null) rarityGradient.Color = g;
-        if (CardLook.Pick(rarityGlowColors, card.rarity) is { } l && rarityGlow != null) rarityGlow.Color = l;
+        CardLook.TintByRarity(card.rarity, rarityBackground, rarityGradient, rarityGlow, rarityBanner, rarityColors, rarityGradientColors, rarityGlowColors);
     }
 }

@@ -51,14 +51,7 @@ public sealed class CardRevealItemUI : Component, ICardRevealItem
 
     private void ShowFace()
     {
-        cardBack?.SetActive(false);
-        cardFront?.SetActive(true);
-        if (animator != null && animator.IsAlive)
-        {
-            animator.Play("Enter", 0);
-            animator.SetFloat(CardAnimations.ShineParameter, 0f);
-            Extensions.ExtensionMethods.DOBlend(animator, CardAnimations.ShineParameter, 1f, 0.4f);
-        }
+        CardFlip.ShowFront(cardBack, cardFront, animator);
         if (pendingCard is not { } card) return;
         CardLook.ShowSprite(artworkImage, card.artwork);
         if (cardNameText != null) cardNameText.Text = GameLanguage.Translate(card.locNameKey);

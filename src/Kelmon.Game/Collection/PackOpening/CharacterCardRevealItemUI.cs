@@ -52,20 +52,11 @@ public sealed class CharacterCardRevealItemUI : Component, ICardRevealItem
 
     private void ShowFace()
     {
-        cardBack?.SetActive(false);
-        cardFront?.SetActive(true);
-        if (animator != null && animator.IsAlive)
-        {
-            animator.Play("Enter", 0);
-            animator.SetFloat(CardAnimations.ShineParameter, 0f);
-            Extensions.ExtensionMethods.DOBlend(animator, CardAnimations.ShineParameter, 1f, 0.4f);
-        }
+        CardFlip.ShowFront(cardBack, cardFront, animator);
         if (pendingCard is not { } card) return;
         CardLook.ShowSprite(artworkImage, card.artwork);
         if (cardNameText != null) cardNameText.Text = GameLanguage.Translate(card.locNameKey);
-        if (CardLook.Pick(rarityColors, card.rarity) is { } background && rarityBackground != null) rarityBackground.Color = background;
-        if (CardLook.Pick(rarityGradientColors, card.rarity) is { } gradient && rarityGradient != null) rarityGradient.Color = gradient;
-        if (CardLook.Pick(rarityGlowColors, card.rarity) is { } glow && rarityGlow != null) rarityGlow.Color = glow;
+        CardLook.TintByRarity(card.rarity, rarityBackground, rarityGradient, rarityGlow, null, rarityColors, rarityGradientColors, rarityGlowColors);
         newBadge?.SetActive(pendingIsNew);
         shardCountParent?.SetActive(pendingPullCount > 1);
         if (pendingPullCount > 1 && shardText != null) shardText.Text = string.Format(System.Globalization.CultureInfo.InvariantCulture, "+{0}", pendingPullCount);

@@ -85,13 +85,7 @@ public sealed class ConsigliereCardEntryUI : Component
         if (shards > 0)
         {
             if (artworkImage != null) artworkImage.Color = Color.White;
-            if (CardLook.Pick(rarityColors, card.rarity) is { } c)
-            {
-                if (rarityBackground != null) rarityBackground.Color = c;
-                if (rarityBanner != null) rarityBanner.Color = c;
-            }
-            if (CardLook.Pick(rarityGradientColors, card.rarity) is { } g && rarityGradient != null) rarityGradient.Color = g;
-            if (CardLook.Pick(rarityGlowColors, card.rarity) is { } l && rarityGlow != null) rarityGlow.Color = l;
+            CardLook.TintByRarity(card.rarity, rarityBackground, rarityGradient, rarityGlow, rarityBanner, rarityColors, rarityGradientColors, rarityGlowColors);
         }
         else
         {
