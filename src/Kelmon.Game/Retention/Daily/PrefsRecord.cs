@@ -16,7 +16,7 @@ internal static class PrefsRecord
         try
         {
             var text = Prefs.GetString(key);
-            var record = text.TrimStart().StartsWith('{') ? JsonRecord.FromJson<T>(text) : null;
+            var record = KelmonGame.Saving.RecordText.IsJsonObject(text) ? JsonRecord.FromJson<T>(text) : null;
             if (record != null) return record;
             Log.Warning(warning + "the stored text is not a record");
         }

@@ -303,8 +303,12 @@ public abstract class QuestBoard<TSelf, TRow> : SingletonBehaviour<TSelf>, ISave
     public void OnLoad(string text)
     {
         if (string.IsNullOrWhiteSpace(text)) return;
-        var record = JsonRecord.FromJson<QuestBoardData>(text);
-        if (record == null) return;
+        var record = RecordText.IsJsonObject(text) ? JsonRecord.FromJson<QuestBoardData>(text) : null;
+        if (record == null)
+        {
+            Log.Warning($"[{LogName}] the saved selection does not read as a record; a new one is drawn");
+            return;
+        }
         if (!DateTime.TryParseExact(record.midnight, DateFormat, CultureInfo.InvariantCulture, DateTimeStyles.None, out var expiry))
         {
             Log.Warning($"[{LogName}] the saved selection has no readable expiry; a new one is drawn");
