@@ -145,7 +145,15 @@ public sealed class BattlePassUIController : Component
     public void RebuildScrollViewLayout()
     {
         foreach (var rect in new[] { freeContainer, goldContainer, stageIconsContainer, scrollViewContent })
-            if (rect?.GetComponent<LayoutGroup>() is { } layout) layout.RebuildNow();
+            if (rect?.GetComponent<LayoutGroup>() is { Enabled: true } layout) layout.RebuildNow();
+        // Columns side by side under a content without a layout of its own: it grows to the tallest.
+        if (scrollViewContent is { IsAlive: true } content && content.GetComponent<LayoutGroup>() is not { Enabled: true })
+        {
+            var height = 0f;
+            foreach (var child in content.Owner.Children)
+                if (child.GetComponent<RectTransform>() is { } rect) height = Math.Max(height, rect.AnchoredPosition.Y + rect.SizeDelta.Y);
+            content.SizeDelta = content.SizeDelta with { Y = height + 20f };
+        }
     }
 
     /// <summary>The card the page scrolls to: the current tier's free card, else its gold card.</summary>

@@ -1,5 +1,6 @@
 using Kelmon.Host.Logging;
 using Kelmon.Host.UI;
+using KelmonGame.HudButtons;
 using KelmonGame.MoneyPopperSystem;
 using KelmonGame.Retention;
 using KelmonGame.RewardSystem;
@@ -10,6 +11,9 @@ namespace KelmonGame.StoreSystem;
 /// <summary>A tile paid with a rewarded ad: a watched ad pays and pulses; a failed one is logged and pays nothing.</summary>
 public abstract class AdPricedTile : StoreTile
 {
+    /// <summary>Rests the tile after a watched ad; none for a tile that may be watched again at once.</summary>
+    public ButtonCooldown? cooldown;
+
     /// <summary>The rewarded placement of the tile.</summary>
     protected abstract string Placement { get; }
 
@@ -23,6 +27,7 @@ public abstract class AdPricedTile : StoreTile
         if (!success) return;
         Pay();
         Pulse();
+        cooldown?.OnClicked();
     }
 
     public void OnFail(string error) => Log.Info($"[{GetType().Name}] {error}");
