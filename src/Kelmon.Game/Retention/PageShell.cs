@@ -9,8 +9,8 @@ namespace KelmonGame.Retention;
 
 /// <summary>
 /// The look the shop and the pass pages share: a registered, hidden canvas above the offers drawer
-/// that dims the screen but the HUD's row of counters, so the icons a page pays land on counters in
-/// sight, and a dark window with a gold edge below that row.
+/// that dims the screen below the HUD's counters, so the icons a page pays land on counters in
+/// sight and the top bar's page buttons still switch pages, and a dark window with a gold edge.
 /// </summary>
 public static class PageShell
 {
@@ -28,12 +28,7 @@ public static class PageShell
         var page = new CanvasObject { name = pageName, canvas = canvas, priority = SortingOrder };
         canvas.Owner.AddComponent(page);
 
-        // The top bar and everything below the counters are dimmed; the counters stay in sight.
-        var bar = UiFactory.Image("DimTop", canvas.Owner, PanelParts.Shade);
-        bar.RectTransform.SetAnchors(Vector2.Zero, new Vector2(1f, 0f));
-        bar.RectTransform.Pivot = Vector2.Zero;
-        bar.RectTransform.SizeDelta = new Vector2(0f, 180f);
-        bar.RectTransform.AnchoredPosition = Vector2.Zero;
+        // Below the counters the screen is dimmed; the top bar's row and the counters stay live and in sight.
         var rest = UiFactory.Image("Dim", canvas.Owner, PanelParts.Shade);
         rest.RectTransform.Stretch(0f, MoneyPopperSystem.ResourceHud.BottomEdge + 8f, 0f, 0f);
 

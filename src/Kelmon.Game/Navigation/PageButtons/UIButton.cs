@@ -53,6 +53,12 @@ public class UIButton : Component
     public float timeThreshold = 120f;
     public float timePassed;
 
+    /// <summary>Asks the dialog pacer for a dialog when a selection consumes the alert mark; the main dialog system's setter by default.</summary>
+    public Action? requestDialog = () =>
+    {
+        if (QASetter.TryGetInstance(out var setter)) setter.Pick();
+    };
+
     /// <summary>Raised on every accepted tap, before the selection.</summary>
     public event Action? OnClicked;
 
@@ -145,7 +151,7 @@ public class UIButton : Component
         timePassed = 0f;
         Animate(scaleValue, iconPosY + CheckScreenSize(), textPosY + CheckScreenSize() + 10f, 1f);
         if (AudioManager.TryGetInstance(out var audio)) audio.PlaySFX(SelectSound, 1f);
-        if (alert is { IsAlive: true, ActiveInHierarchy: true } && QASetter.TryGetInstance(out var setter)) setter.Pick();
+        if (alert is { IsAlive: true, ActiveInHierarchy: true }) requestDialog?.Invoke();
         if (SceneObject.Alive(alert)) alert!.SetActive(false);
     }
 
