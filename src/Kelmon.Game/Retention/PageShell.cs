@@ -17,7 +17,8 @@ public static class PageShell
     /// <summary>Above the offers drawer (110), below the family's panels (120) and the settings (130).</summary>
     public const int SortingOrder = 112;
 
-    public static readonly Vector2 WindowSize = new(1040f, 1820f);
+    /// <summary>The window ends above the tab bar when a banner lifts it.</summary>
+    public static readonly Vector2 WindowSize = new(1040f, 1830f);
 
     /// <summary>Canvas units from the screen's top to the window's top edge: below the counters.</summary>
     public const float WindowTop = 350f;

@@ -84,6 +84,9 @@ public sealed class BattlePassButtonProgressUI : Component
         _pass = null;
     }
 
+    // The pass reads its record when the scene's creation calls run, which may come after this enable.
+    protected override void Start() => Refresh();
+
     private void OnProgress(int _) => Refresh();
 
     public void Refresh()

@@ -17,10 +17,11 @@ public sealed class BattlePassElement : Component
 
     private Button? _button;
 
+    /// <summary>Each card makes its own button: a button copied from a template would share the template's listeners.</summary>
     protected override void Awake()
     {
-        _button = GetComponent<Button>();
-        _button?.AddListener(Claim);
+        _button = GetComponent<Button>() ?? Owner.AddComponent<Button>();
+        _button.AddListener(Claim);
     }
 
     protected override void OnDestroy() => _button?.RemoveListener(Claim);

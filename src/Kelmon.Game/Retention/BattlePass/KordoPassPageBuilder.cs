@@ -138,7 +138,6 @@ public static class KordoPassPageBuilder
         face.Shape = ImageShape.RoundedRectangle;
         face.CornerRadius = 24f;
         root.AddComponent<Outline>().Color = NoirPalette.GoldDark;
-        root.AddComponent<Button>();
         var icon = CardParts.Sprite("Icon", root, "", Color.White, 0f, -30f, 100f, 100f);
         var count = CardParts.Text("Count", root, "", 44f, NoirPalette.Bone, 0f, 60f, CardSize.X - 30f, 56f, bold: true);
         var description = CardParts.Text("Description", root, "", 26f, NoirPalette.Fog, 0f, 92f, CardSize.X - 30f, 30f);

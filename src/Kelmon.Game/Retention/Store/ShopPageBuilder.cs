@@ -4,6 +4,7 @@ using Kelmon.Host.Core;
 using Kelmon.Host.Rendering;
 using Kelmon.Host.Text;
 using Kelmon.Host.UI;
+using KelmonGame.CollectionSystem;
 using KelmonGame.Extensions;
 using KelmonGame.HudButtons;
 using KelmonGame.MoneyPopperSystem;
@@ -23,9 +24,7 @@ public sealed class ShopPage
     public Button Close = null!;
     public EnergyDisplay Energy = null!;
     public readonly List<StoreTile> Tiles = new();
-
-    /// <summary>Where a later tile (the pack shop's) goes: the window, and the centre of the next free cell.</summary>
-    public Vector2 NextCell;
+    public PackShopButton? PackShop;
 }
 
 /// <summary>
@@ -35,8 +34,8 @@ public sealed class ShopPage
 /// </summary>
 public static class ShopPageBuilder
 {
-    public static readonly Vector2 TileSize = new(470f, 330f);
-    private const float Gap = 30f;
+    public static readonly Vector2 TileSize = new(470f, 300f);
+    private const float Gap = 24f;
     private static float WindowSizeHalfY => Retention.PageShell.WindowSize.Y / 2f;
     private static float FirstRowY => -WindowSizeHalfY + 170f;
 
@@ -60,9 +59,11 @@ public static class ShopPageBuilder
             var cell = Cell(i);
             if (Tile(w, entries[i], cell) is { } tile) page.Tiles.Add(tile);
         }
-        page.NextCell = Cell(entries.Count);
+        if (shop?.packShopPack is { } pack) page.PackShop = PackTile(w, shop, pack, Cell(entries.Count));
 
-        page.Close = PanelParts.Button(w, "ShopClose", "Common/Close", "Close", 0f, WindowSizeHalfY - 90f, null, 360f, 110f);
+        // The close button takes the cell after the tiles.
+        var closeAt = Cell(entries.Count + (page.PackShop != null ? 1 : 0));
+        page.Close = PanelParts.Button(w, "ShopClose", "Common/Close", "Close", closeAt.X, closeAt.Y, null, 360f, 110f);
         page.Close.AddListener(page.Exit.OnExit);
         canvas.Owner.SetActive(false);
         return page;
@@ -98,8 +99,8 @@ public static class ShopPageBuilder
         var half = TileSize / 2f;
         var title = CardParts.Text("Title", o, GameTerms.Get(entry.titleTerm, entry.title), 34f, NoirPalette.Fog, 0f, -half.Y + 38f, TileSize.X - 30f, 44f, bold: true);
         title.TermKey = entry.titleTerm;
-        CardParts.Sprite("Icon", o, string.IsNullOrEmpty(entry.icon) ? IconOf(entry.tile) : entry.icon, Color.White, -110f, -30f, 110f, 110f);
-        var amount = CardParts.Text("Amount", o, "", 54f, NoirPalette.GoldLight, 70f, -30f, 250f, 70f, bold: true);
+        CardParts.Sprite("Icon", o, string.IsNullOrEmpty(entry.icon) ? IconOf(entry.tile) : entry.icon, Color.White, -110f, -38f, 100f, 100f);
+        var amount = CardParts.Text("Amount", o, "", 54f, NoirPalette.GoldLight, 70f, -38f, 250f, 70f, bold: true);
 
         StoreTile tile;
         switch (entry.tile)
@@ -146,6 +147,30 @@ public static class ShopPageBuilder
         return tile;
     }
 
+    /// <summary>The pack shop's tile: the pack's artwork and name, and its price in gems; a tap opens the pack.</summary>
+    private static PackShopButton PackTile(SceneObject window, ShopSO shop, CardPackSO pack, Vector2 cell)
+    {
+        var panel = CardParts.Shape("PackShop", window, NoirPalette.Night, ImageShape.RoundedRectangle, cell.X, cell.Y, TileSize.X, TileSize.Y, raycast: true);
+        panel.CornerRadius = 26f;
+        var edge = panel.Owner.AddComponent<Outline>();
+        edge.Color = NoirPalette.GoldDark;
+        edge.Thickness = 2f;
+        var o = panel.Owner;
+        var half = TileSize / 2f;
+        var name = CardParts.Text("Title", o, pack.Id, 34f, NoirPalette.Fog, 0f, -half.Y + 38f, TileSize.X - 30f, 44f, bold: true);
+        var art = CardParts.Sprite("Artwork", o, ArtKit.PanelFrame, Color.White, 0f, -20f, 120f, 140f);
+        var pill = CardParts.Pill("Price", o, NoirPalette.Gold, 0f, half.Y - 56f, 240f, 76f);
+        CardParts.Sprite("Gem", pill.Owner, ArtKit.Gem, Color.White, -70f, 0f, 52f, 52f);
+        var cost = CardParts.Text("Cost", pill.Owner, "", 40f, NoirPalette.Ink, 30f, 0f, 130f, 56f, bold: true);
+        var button = o.AddComponent<Button>();
+        var tile = new PackShopButton
+        {
+            pack = pack, openCount = shop.packShopOpenCount, gemCost = shop.packShopGemCost, packArtworkImage = art, packNameText = name, costText = cost, button = button,
+        };
+        o.AddComponent(tile);
+        return tile;
+    }
+
     private static string IconOf(string tile) => tile switch
     {
         nameof(StoreCashButton) or nameof(StoreCashAdButton) or nameof(StoreCashDailyButton) => ArtKit.Money,
@@ -187,7 +212,7 @@ public static class ShopPageBuilder
         var ad = PanelParts.Button(o, "Watch", "Ads/Watch", "Watch", 0f, half.Y - 56f, null, 240f, 76f);
         if (ad.GetComponent<Image>() is { } adLook) adLook.Color = NoirPalette.Emerald;
         var count = CardParts.Text("Count", o, "0/3", 30f, NoirPalette.Fog, half.X - 60f, half.Y - 56f, 90f, 40f, bold: true);
-        var left = CardParts.Text("Remaining", o, "", 30f, NoirPalette.Fog, 0f, 48f, TileSize.X - 40f, 36f);
+        var left = CardParts.Text("Remaining", o, "", 28f, NoirPalette.Fog, 0f, 30f, TileSize.X - 40f, 32f);
         DailyTile tile = entry.tile == nameof(StoreCashDailyButton)
             ? new StoreCashDailyButton { cashMultiplier = entry.cashMultiplier, cashText = amount }
             : new StoreGemDailyButton { gemCount = entry.amount, gemText = amount };

@@ -1,4 +1,5 @@
 using Kelmon.Host.Content;
+using KelmonGame.CollectionSystem;
 using KelmonGame.RewardSystem;
 
 namespace KelmonGame.StoreSystem;
@@ -39,8 +40,16 @@ public sealed class ShopSO : ConfigAsset
 
     public List<ShopTileEntry> tiles = new();
 
+    /// <summary>The pack sold by the pack shop's tile after the others; none leaves that tile out.</summary>
+    public CardPackSO? packShopPack;
+
+    public int packShopGemCost = 15;
+    public int packShopOpenCount = 1;
+
     public override void Validate(ContentErrors errors)
     {
+        if (packShopPack != null && packShopGemCost < 0) errors.Add(nameof(packShopGemCost), "a price is 0 or more");
+        if (packShopPack != null && packShopOpenCount < 1) errors.Add(nameof(packShopOpenCount), "a pack opens once or more");
         for (var i = 0; i < tiles.Count; i++)
         {
             var t = tiles[i];
