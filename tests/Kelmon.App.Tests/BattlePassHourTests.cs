@@ -13,7 +13,7 @@ public class BattlePassHourTests : SeededLaunchTest
     public const string KeepFolderVariable = "KELMON_KEEP_PLAYED_FOLDER";
 
     [Fact]
-    public void AnHourOfDialogsEarnsOneKnucklePerClosedDialogAndLeavesNoPauseHeld()
+    public void AnHourOfDialogsEarnsOneKnucklePerClosedDialogAndLeavesNoPauseHeldButThePopupOnScreen()
     {
         var keep = Environment.GetEnvironmentVariable(KeepFolderVariable);
         // A kept folder is played on this month's calendar, so its season is still the current one when it is opened.
@@ -36,13 +36,23 @@ public class BattlePassHourTests : SeededLaunchTest
 
         Assert.True(player.Counted >= 200, $"only {player.Counted} dialogs in an hour");
         Assert.Equal(start + player.Counted, pass.ProgressValue);
-        Assert.Equal(0, PauseManager.Instance!.RequestCount);
-        Assert.False(TimeController.Instance.IsPaused());
+        // What still pauses is the popup on screen waiting for the player (a godfather to name), nothing else.
+        var pauses = PauseManager.Instance!;
+        var onScreen = popups.IsShowingPopup && popups.CurrentPopupObject is { ActiveInHierarchy: true } ? 1 : 0;
+        Assert.True(pauses.RequestCount == onScreen, $"the pause is held by {Holders()}; showing {popups.CurrentPopupObject?.Name}");
+        Assert.Equal(pauses.RequestCount > 0, TimeController.Instance.IsPaused());
         Assert.Empty(Errors);
 
         Engine.App.Quit();
         Host.Step();
         if (!string.IsNullOrEmpty(keep)) Copy(DataDir, keep);
+    }
+
+    private static string Holders()
+    {
+        var field = typeof(PauseManager).GetField("pauseRequesters", System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic);
+        var held = field?.GetValue(PauseManager.Instance) as System.Collections.IEnumerable;
+        return held == null ? "?" : string.Join(", ", held.Cast<object>().Select(h => $"{h} ({h.GetType().Name})"));
     }
 
     private static void Copy(string from, string to)

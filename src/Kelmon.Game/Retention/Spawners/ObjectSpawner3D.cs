@@ -3,8 +3,6 @@ using System.Numerics;
 using Kelmon.Host.Core;
 using Kelmon.Host.Routines;
 using Kelmon.Host.Time;
-using KelmonGame.Calendar;
-using KelmonGame.TutorialSystem;
 
 namespace KelmonGame.Spawners;
 
@@ -14,7 +12,7 @@ namespace KelmonGame.Spawners;
 /// pans or the clock stands still. Switched off, it closes what it shows; switched on again, every
 /// pickup starts over from its first wait.
 /// </summary>
-public sealed class ObjectSpawner3D : Component
+public sealed class ObjectSpawner3D : SpotSpawner
 {
     public sealed class ObjectSettings
     {
@@ -26,48 +24,15 @@ public sealed class ObjectSpawner3D : Component
     public const float HoldBackRetrySeconds = 2f;
 
     public List<ObjectSettings> objectSettings = new();
-    public List<SceneObject?> positions = new();
     public int maxActive = 3;
     public float initialDelay = 5f;
-    public TutorialManager? tutorialManager;
-    public TimeController? timeController;
 
-    private readonly SpotBook _book = new();
-    private bool _setUp;
-
-    public HashSet<int> usedPositions => _book.usedPositions;
-    public int activeCount => _book.activeCount;
-    public Dictionary<SceneObject, int> objectPositions => _book.objectPositions;
-
-    protected override void Start()
+    protected override void Begin()
     {
-        tutorialManager ??= TutorialManager.TryGetInstance(out var t) ? t : null;
-        timeController ??= TimeController.TryGetInstance(out var c) ? c : null;
-        _setUp = true;
-        Run();
+        foreach (var entry in objectSettings) SetUp(entry.obj, obj => Cycle(entry, obj));
     }
 
-    protected override void OnEnable()
-    {
-        if (_setUp) Run();
-    }
-
-    protected override void OnDisable()
-    {
-        StopAllRoutines();
-        ForceCloseAll();
-    }
-
-    private void Run()
-    {
-        foreach (var entry in objectSettings)
-        {
-            if (entry.obj is not { IsAlive: true } obj) continue;
-            obj.SetActive(false);
-            _book.objectPositions[obj] = -1;
-            StartRoutine(Cycle(entry, obj));
-        }
-    }
+    protected override void CloseEverything() => ForceCloseAll();
 
     private IEnumerator Cycle(ObjectSettings entry, SceneObject obj)
     {
@@ -75,7 +40,7 @@ public sealed class ObjectSpawner3D : Component
         while (true)
         {
             yield return new WaitSeconds(SpawnGate.Cooldown(entry.cooldownRange) * SpawnGate.PremiumFactor());
-            while (SpawnGate.HeldBack(tutorialManager, timeController)) yield return new WaitSeconds(HoldBackRetrySeconds);
+            while (HeldBack) yield return new WaitSeconds(HoldBackRetrySeconds);
             while (_book.activeCount >= maxActive) yield return null;
             if (!obj.IsAlive) yield break;
             if (!_book.TryPlace(obj, positions)) continue;
@@ -89,8 +54,6 @@ public sealed class ObjectSpawner3D : Component
             ForceClose(obj);
         }
     }
-
-    public int GetFreePositionIndex() => _book.GetFreePositionIndex(positions.Count);
 
     /// <summary>Ends a shown pickup's turn (collected, timed out or hidden from outside): hidden, its spot and slot free.</summary>
     public void ForceClose(SceneObject? obj) => _book.Release(obj);

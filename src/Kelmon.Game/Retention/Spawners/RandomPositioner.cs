@@ -3,9 +3,7 @@ using System.Numerics;
 using Kelmon.Host.Core;
 using Kelmon.Host.Routines;
 using Kelmon.Host.Time;
-using KelmonGame.Calendar;
 using KelmonGame.Pause;
-using KelmonGame.TutorialSystem;
 
 namespace KelmonGame.Spawners;
 
@@ -15,7 +13,7 @@ namespace KelmonGame.Spawners;
 /// object holds the game's pause until it closes, however it closes. Switched off, it closes what
 /// it shows (letting its pauses go); switched on again, it starts over after its first wait.
 /// </summary>
-public sealed class RandomPositioner : Component
+public sealed class RandomPositioner : SpotSpawner
 {
     public sealed class ObjectSettings
     {
@@ -25,53 +23,22 @@ public sealed class RandomPositioner : Component
     }
 
     public List<ObjectSettings> objectSettings = new();
-    public List<SceneObject?> positions = new();
     public bool isTimeMustStop;
     public int maxActive = 2;
     public float initialDelay = 10f;
     public float globalCooldown = 30f;
-    public TimeController? timeController;
-    public TutorialManager? tutorialManager;
 
     /// <summary>Game time in seconds before which nothing shows.</summary>
     public double nextAvailableTime;
 
-    private readonly SpotBook _book = new();
-    private bool _setUp;
+    protected override void Begin() => StartRoutine(AfterInitialDelay());
 
-    public HashSet<int> usedPositions => _book.usedPositions;
-    public int activeCount => _book.activeCount;
-    public Dictionary<SceneObject, int> objectPositions => _book.objectPositions;
+    protected override void CloseEverything() => ForceCloseAll();
 
-    protected override void Start()
-    {
-        timeController ??= TimeController.TryGetInstance(out var c) ? c : null;
-        tutorialManager ??= TutorialManager.TryGetInstance(out var t) ? t : null;
-        _setUp = true;
-        StartRoutine(Begin());
-    }
-
-    protected override void OnEnable()
-    {
-        if (_setUp) StartRoutine(Begin());
-    }
-
-    protected override void OnDisable()
-    {
-        StopAllRoutines();
-        ForceCloseAll();
-    }
-
-    private IEnumerator Begin()
+    private IEnumerator AfterInitialDelay()
     {
         yield return new WaitRealSeconds(initialDelay);
-        foreach (var entry in objectSettings)
-        {
-            if (entry.obj is not { IsAlive: true } obj) continue;
-            obj.SetActive(false);
-            _book.objectPositions[obj] = -1;
-            StartRoutine(Cycle(entry, obj));
-        }
+        foreach (var entry in objectSettings) SetUp(entry.obj, obj => Cycle(entry, obj));
     }
 
     private IEnumerator Cycle(ObjectSettings entry, SceneObject obj)
@@ -80,7 +47,7 @@ public sealed class RandomPositioner : Component
         {
             if (obj.IsAlive && !_book.shown.Contains(obj)) obj.SetActive(false);
             yield return new WaitSeconds(SpawnGate.Cooldown(entry.cooldownRange));
-            while (SpawnGate.HeldBack(tutorialManager, timeController)) yield return null;
+            while (HeldBack) yield return null;
             while (_book.activeCount >= maxActive) yield return null;
             while (GameTime.Time < nextAvailableTime) yield return new WaitSeconds(1f);
             if (!obj.IsAlive) yield break;
@@ -96,8 +63,6 @@ public sealed class RandomPositioner : Component
             ForceClose(obj);
         }
     }
-
-    public int GetFreePositionIndex() => _book.GetFreePositionIndex(positions.Count);
 
     /// <summary>Ends a shown object's turn however it ended: hidden, its pause let go, its spot and slot free, and the shared rest begins.</summary>
     public void ForceClose(SceneObject? obj)

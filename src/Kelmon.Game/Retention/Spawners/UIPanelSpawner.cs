@@ -3,9 +3,7 @@ using System.Numerics;
 using Kelmon.Host.Core;
 using Kelmon.Host.Routines;
 using Kelmon.Host.Time;
-using KelmonGame.Calendar;
 using KelmonGame.Popups;
-using KelmonGame.TutorialSystem;
 
 namespace KelmonGame.Spawners;
 
@@ -16,7 +14,7 @@ namespace KelmonGame.Spawners;
 /// <see cref="StopPanels"/> closes a showing panel through its popup, so the queue moves on, and
 /// a panel still waiting in the queue closes as soon as it is shown.
 /// </summary>
-public sealed class UIPanelSpawner : Component
+public sealed class UIPanelSpawner : TimedSpawner
 {
     public sealed class PanelSettings
     {
@@ -32,8 +30,6 @@ public sealed class UIPanelSpawner : Component
     public List<PanelSettings> panels = new();
     public float initialDelay = 5f;
     public bool isRunning;
-    public TutorialManager? tutorialManager;
-    public TimeController? timeController;
 
     /// <summary>Draws r for the weighted pick: a whole number in [0, max); the game's random by default.</summary>
     public Func<int, int> randomInt = max => GameRandom.Range(0, max);
@@ -47,26 +43,10 @@ public sealed class UIPanelSpawner : Component
     }
 
     private Turn? _turn;
-    private bool _setUp;
 
-    protected override void Start()
-    {
-        tutorialManager ??= TutorialManager.TryGetInstance(out var t) ? t : null;
-        timeController ??= TimeController.TryGetInstance(out var c) ? c : null;
-        _setUp = true;
-        StartRoutine(Loop());
-    }
+    protected override void Begin() => StartRoutine(Loop());
 
-    protected override void OnEnable()
-    {
-        if (_setUp) StartRoutine(Loop());
-    }
-
-    protected override void OnDisable()
-    {
-        StopAllRoutines();
-        EndTurn();
-    }
+    protected override void CloseEverything() => EndTurn();
 
     private IEnumerator Loop()
     {
@@ -75,7 +55,7 @@ public sealed class UIPanelSpawner : Component
         if (panels.Count == 0) yield break;
         while (true)
         {
-            while (SpawnGate.HeldBack(tutorialManager, timeController)) yield return new WaitSeconds(HoldBackRetrySeconds);
+            while (HeldBack) yield return new WaitSeconds(HoldBackRetrySeconds);
             var entry = GetWeightedRandomPanel();
             if (entry?.panel is not { IsAlive: true } panel)
             {
