@@ -77,6 +77,31 @@ public class BattlePassTests : CoreTest
     }
 
     [Fact]
+    public void WhenTheDeviceClockJumpsAfterASyncThePassSyncsAgainAndReadsTheSeasonFromTheService()
+    {
+        var deviceSetBy = TimeSpan.Zero;
+        _http.ThenNoAnswer();
+        var pass = new BattlePassManager
+        {
+            _settings = Tiers(10), _timeApiUrl = Url,
+            _globalProvider = new GlobalTimeProvider(_http, () => Clock.UtcNow + deviceSetBy, () => Clock.RealSeconds),
+        };
+        new SceneObject("BattlePass").AddComponent(pass);
+        _pass = pass;
+        Answer("""{"datetime":"2026-01-01T12:00:00Z"}""");
+        Assert.Single(_http.Requests);
+
+        // The device clock is set a month ahead: the service still says January.
+        deviceSetBy = TimeSpan.FromDays(31);
+        _http.ThenNoAnswer();
+        _ = pass.RemainingSeasonTime;
+        Assert.Equal(2, _http.Requests.Count);
+        Answer("""{"datetime":"2026-01-01T12:00:05Z"}""");
+        Assert.Equal("2026-01", pass.SeasonKey);
+        Assert.Contains(Logged.Entries, e => e.Message.Contains("a new sync is asked for"));
+    }
+
+    [Fact]
     public void AnUnreadableRecordStartsANewSeasonWithAWarning()
     {
         Prefs.SetString(BattlePassManager.SaveKey, "{ not json");

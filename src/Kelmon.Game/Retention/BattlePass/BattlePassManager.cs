@@ -32,8 +32,10 @@ public sealed class BattlePassManager : SingletonBehaviour<BattlePassManager>
     /// <summary>The world-time service's address; built from the setting "timeServiceBaseAddress" when the manager is made.</summary>
     public string _timeApiUrl = "";
 
+    /// <summary>The synchronised clock; made when the manager is set up unless one is given.</summary>
+    public GlobalTimeProvider? _globalProvider;
+
     private BattlePassSaveData _saveData = new();
-    private GlobalTimeProvider? _globalProvider;
     private Routine? _sync;
 
     public BattlePassSettings? Settings => _settings;
@@ -75,7 +77,8 @@ public sealed class BattlePassManager : SingletonBehaviour<BattlePassManager>
         if (IsInitialized) return;
         _saveData = Load();
         CheckSeasonBoundary();
-        _globalProvider = new GlobalTimeProvider();
+        _globalProvider ??= new GlobalTimeProvider();
+        // The device clock was set or the machine slept: the season is read again from the service.
         _globalProvider.ResyncNeeded += Sync;
         Sync();
         IsInitialized = true;
