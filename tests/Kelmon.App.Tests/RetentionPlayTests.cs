@@ -148,6 +148,28 @@ public class RetentionPlayTests : SeededLaunchTest
     }
 
     [Fact]
+    public void AWatchedAdTilePaysThenRestsBehindItsCooldownUntilItEnds()
+    {
+        StartGame();
+        HoldClock();
+        SaveData.SkipAds = 2;
+        OpenShop();
+        var tile = Tile<StoreGemAdButton>();
+        var gems = SaveData.Gem;
+        TapAt(Centre(tile));
+        Host.Play(2.0);
+        Assert.Equal(gems + tile.gemCount, SaveData.Gem);
+        Assert.True(tile.cooldown!.cooldownPanel!.ActiveSelf);
+        Assert.False(tile.button!.Interactable);
+
+        TapAt(Centre(tile));
+        Assert.Equal(1, SaveData.SkipAds);
+        Host.Play(tile.cooldown.seconds + 1.0);
+        Assert.False(tile.cooldown.cooldownPanel.ActiveSelf);
+        Assert.True(tile.button.Interactable);
+    }
+
+    [Fact]
     public void ATopRowTabClosesTheOtherPagesAReTapOnlyReopensAndAnAlertedSelectionAsksForOneDialog()
     {
         StartGame();
