@@ -44,6 +44,7 @@ public static class DailyScene
     public const int HudSortingOrder = 112;
     public const int RatePromptSortingOrder = 145;
     public const string SoundsId = "daily-sounds";
+    public const string QuestsButtonName = "DailyQuestsButton";
 
     public static DailySceneParts Populate(AssetDatabase assets, string? contentDir, bool window, SceneObject? parent = null)
     {
@@ -103,7 +104,11 @@ public static class DailyScene
         audio.sfxSounds = audio.sfxSounds.Concat(library.Sounds(library.sfx.Where(e => !known.Contains(e.name)), contentDir)).ToArray();
     }
 
-    /// <summary>Two round buttons at the left above the tab bar: the daily window, and the quest page.</summary>
+    /// <summary>
+    /// Two round buttons at the left above the tab bar: the daily window, and over it the quest
+    /// page. The top bar's row of page buttons has no room left for the quests button: with the
+    /// store, the pass and the settings it would reach into the "Knuckle" counter.
+    /// </summary>
     private static void BuildHudButtons(SceneObject root, DailySceneParts parts)
     {
         var canvas = UiFactory.Canvas("DailyHud", HudSortingOrder, root);
@@ -113,7 +118,7 @@ public static class DailyScene
         parts.Daily.OnStatesRefreshed += _ => badge.Owner.SetActive(parts.Daily.CanClaim());
 
         parts.QuestsButton = new ButtonDailyQuests();
-        parts.QuestsButtonView = RoundButton(canvas.Owner, "DailyQuestsButton", "Quests/Button", "Quests", "Money", -580f, parts.QuestsButton.OnClick);
+        parts.QuestsButtonView = RoundButton(canvas.Owner, QuestsButtonName, "Quests/Button", "Quests", RetentionArt.Check, -580f, parts.QuestsButton.OnClick);
         parts.QuestsButtonView.Owner.AddComponent(parts.QuestsButton);
     }
 
