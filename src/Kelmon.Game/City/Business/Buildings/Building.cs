@@ -23,13 +23,17 @@ public class Building : Component
     public readonly SceneEvent<Building> OnUpgradeStarted = new("OnUpgradeStarted");
     public readonly SceneEvent OnUpgradeCompleted = new("OnUpgradeCompleted");
 
-    public Constructable Constructable { get; private set; } = null!;
-    public Upgradeable Upgradeable { get; private set; } = null!;
+    private Constructable? _constructable;
+    private Upgradeable? _upgradeable;
+
+    /// <summary>The construction component on the same object (added when missing); scene code may read it before the building wakes.</summary>
+    public Constructable Constructable => Alive(_constructable) ? _constructable! : _constructable = GetComponent<Constructable>() ?? AddComponent<Constructable>();
+
+    /// <summary>The level component on the same object (added when missing).</summary>
+    public Upgradeable Upgradeable => Alive(_upgradeable) ? _upgradeable! : _upgradeable = GetComponent<Upgradeable>() ?? AddComponent<Upgradeable>();
 
     protected override void Awake()
     {
-        Constructable = GetComponent<Constructable>() ?? AddComponent<Constructable>();
-        Upgradeable = GetComponent<Upgradeable>() ?? AddComponent<Upgradeable>();
         Upgradeable.constructable ??= Constructable;
         Constructable.OnConstructionStarted.Add(OnConstructStart);
         Constructable.OnConstructed.Add(OnConstructComplete);
