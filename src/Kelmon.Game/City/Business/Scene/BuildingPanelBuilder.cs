@@ -35,7 +35,7 @@ public static class BuildingPanelBuilder
         var sheet = BottomSheet(building.Name + "Panel", canvas, Width, Height);
         var o = sheet.Owner;
         // the panel's own coordinates run from its centre
-        var body = Group("Body", o, 0f, Height / 2f, Width, Height).Owner;
+        var body = Group("Body", o, 0f, 0f, Width, Height).Owner;
 
         Text(body, "Title", T(building.titleTerm, building.Name), 56f, 0f, 420f, 800f, 80f, NoirPalette.Gold, bold: true);
         var ui = new BuildingUI { building = building, parentPanel = o };

@@ -191,7 +191,7 @@ public static class BusinessScene
         var pos = HoodWorldBuilder.Origin + new Vector3(c.x, c.height + 2.2f, c.z);
         WorldTransform.Of(canvas.Owner).Position = pos;
         var o = canvas.Owner;
-        var plate = CardParts.Pill("Plate", o, CardParts.Plate, 0f, 60f, 340f, 64f);
+        var plate = CardParts.Pill("Plate", o, CardParts.Plate, 0f, -60f, 340f, 64f);
         var title = Text(plate.Owner, "Name", T(c.titleTerm, building.Name), 30f, 0f, 0f, 320f, 56f, NoirPalette.Bone, bold: true);
         var badge = new BuildingBadge { building = building, title = title, name = T(c.titleTerm, building.Name) };
         o.AddComponent(badge);

@@ -126,7 +126,7 @@ public static class FeatureBuilders
             var x = (i - (n - 1) / 2f) * (slotW + 20f);
             var tile = Backdrop($"Slot{i}", feature, slotW, 300f);
             tile.Color = NoirPalette.Charcoal;
-            tile.RectTransform.AnchoredPosition = new Vector2(x, -20f);
+            tile.RectTransform.AnchoredPosition = new Vector2(x, 20f);
             var t = tile.Owner;
             var view = new TrainingSlotUI { slot = shop.slots[i] };
             var empty = Group("Empty", t, 0f, 0f, slotW, 300f).Owner;
@@ -136,7 +136,7 @@ public static class FeatureBuilders
             Text(locked, "Lock", T("Business/Locked", "Locked"), 34f, 0f, 20f, slotW, 50f, NoirPalette.Ash, bold: true);
             Text(locked, "Opens", string.Format(T("Business/OpensAt", "Level {0}"), FirstOpenLevel(i, n, c.maxLevel)), 30f, 0f, -40f, slotW, 44f, NoirPalette.Ash);
             var training = Group("Trainee", t, 0f, 0f, slotW, 300f).Owner;
-            var holder = CardParts.Rect("Portrait", training, 0f, 40f, 150f, 150f);
+            var holder = CardParts.Rect("Portrait", training, 0f, -40f, 150f, 150f);
             view.personImage = PersonCardBuilder.PortraitCard(holder.Owner, 130f, 0.6f);
             if (view.personImage.GetComponent<Button>() is { } inner) inner.Enabled = false;
             var progress = Group("Progress", training, 0f, -90f, slotW, 100f).Owner;
@@ -181,7 +181,7 @@ public static class FeatureBuilders
         var list = new MemberSelectionList { gemMemberPrice = hood.vipGemPrice };
         for (var i = 0; i < hood.candidateCount; i++)
         {
-            var y = 480f - i * 380f;
+            var y = -(480f - i * 380f);
             var holder = CardParts.Rect($"Candidate{i}", p, 0f, y, 900f, 340f);
             var border = CardParts.Shape("Border", holder.Owner, NoirPalette.Gold, ImageShape.RoundedRectangle, 0f, 0f, 916f, 356f);
             border.CornerRadius = 28f;
@@ -189,7 +189,7 @@ public static class FeatureBuilders
             var dim = CardParts.Shape("Dim", holder.Owner, CardParts.Dim, ImageShape.RoundedRectangle, 0f, 0f, 900f, 340f);
             dim.CornerRadius = 22f;
             var ui = new MemberSelectionUI { personUI = card, border = border.Owner, dim = dim.Owner, button = card.button, isVIP = i == hood.vipCandidate };
-            if (ui.isVIP) CardParts.Text("Vip", card.Owner, $"VIP  {hood.vipGemPrice}", 30f, PanelKit.Gem, -300f, 140f, 240f, 44f, bold: true);
+            if (ui.isVIP) CardParts.Text("Vip", card.Owner, $"VIP  {hood.vipGemPrice}", 30f, PanelKit.Gem, -300f, -140f, 240f, 44f, bold: true);
             holder.Owner.AddComponent(ui);
             list.memberSelectionUIs.Add(ui);
         }
@@ -214,7 +214,7 @@ public static class FeatureBuilders
         Button(p, "Close", "X", 440f, 760f, 90f, 90f, select.Close, NoirPalette.Smoke);
         var scroll = UiFactory.ScrollView("Members", p, out var layout);
         scroll.RectTransform.SizeDelta = new Vector2(920f, 1460f);
-        scroll.RectTransform.AnchoredPosition = new Vector2(0f, -60f);
+        scroll.RectTransform.AnchoredPosition = new Vector2(0f, 60f);
         layout.Spacing = 20f;
         select.content = layout.Owner;
         select.personCardTemplate = parent => PersonCardBuilder.ChoiceCard(parent, new Vector2(900f, 300f));
@@ -235,7 +235,7 @@ public static class FeatureBuilders
         Text(p, "Title", T("Business/TrainingTitle", "Training"), 56f, 0f, 560f, 900f, 80f, NoirPalette.Gold, bold: true);
         Button(p, "Close", "X", 440f, 560f, 90f, 90f, ui.Hide, NoirPalette.Smoke);
         ui.personUI = PersonCardBuilder.ChoiceCard(p, new Vector2(900f, 320f));
-        Kelmon.Host.UI.RectTransform.Of(ui.personUI.Owner).AnchoredPosition = new Vector2(0f, 330f);
+        Kelmon.Host.UI.RectTransform.Of(ui.personUI.Owner).AnchoredPosition = new Vector2(0f, -330f);
         if (ui.personUI.button != null) ui.personUI.button.Enabled = false;
         ui.iqPowerText = Text(p, "Iq", "", 40f, -300f, 100f, 280f, 56f, NoirPalette.Emerald, bold: true);
         ui.musclePowerText = Text(p, "Muscle", "", 40f, 0f, 100f, 280f, 56f, NoirPalette.Emerald, bold: true);
