@@ -25,7 +25,7 @@ public abstract class BusinessTest : EconomyTest
     protected static RateFormula Rate(string formula) => new() { Id = "rate", formula = formula };
 
     /// <summary>A building of kind <typeparamref name="T"/>: built for <paramref name="price"/> in <paramref name="buildSeconds"/>, levels costing 100 x level and taking 60 s.</summary>
-    protected static T MakeBuilding<T>(string name, int price = 1000, string buildSeconds = "30", Action<T>? configure = null) where T : Building, new()
+    protected static T MakeBuilding<T>(string name, int price = 1000, string buildSeconds = "30", Action<T, SceneObject>? configure = null) where T : Building, new()
     {
         var o = new SceneObject(name);
         o.AddComponent(new Constructable { priceFormula = Price(price), constructionTimeFormula = Time(buildSeconds), saveKey = name + "/Construction" });
@@ -35,7 +35,7 @@ public abstract class BusinessTest : EconomyTest
         building.ruinMesh = o.FindChild("Ruin");
         building.constructionMesh = o.AddChild("Scaffolding");
         building.builtMesh = o.AddChild("Built");
-        configure?.Invoke(building);
+        configure?.Invoke(building, o);
         o.AddComponent(building);
         return building;
     }

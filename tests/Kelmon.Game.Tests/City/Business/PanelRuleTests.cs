@@ -22,7 +22,7 @@ public class PanelRuleTests : BusinessTest
         Assert.Equal(opensAt, Enumerable.Range(0, slots).Select(i => FeatureBuilders.FirstOpenLevel(i, slots, 30)));
         // and the shop's own rule on its slots, at the level before and at each opening
         GiveMoney(0);
-        var shop = MakeBuilding<GunShop>("Shop", configure: s =>
+        var shop = MakeBuilding<GunShop>("Shop", configure: (s, _) =>
         {
             for (var i = 0; i < slots; i++) s.slots.Add((TrainingSlot)new SceneObject("Slot" + i).AddComponent(new TrainingSlot { saveKey = "Slot" + i }));
         });
