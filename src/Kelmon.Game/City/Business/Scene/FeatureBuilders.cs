@@ -83,7 +83,7 @@ public static class FeatureBuilders
         return ui;
     }
 
-    /// <summary>The member search at its building: start, searching and found views.</summary>
+    /// <summary>The member search at its building (the component sits on the building): start, searching and found views.</summary>
     public static SearchFamilyCrew Search(SceneObject parent, float y, Building at, BusinessHoodSO hood, Action openChoice)
     {
         var root = Group("Search", parent, 0f, y, 960f, 240f).Owner;
@@ -104,7 +104,8 @@ public static class FeatureBuilders
         search.completePanel = found;
         searching.SetActive(false);
         found.SetActive(false);
-        root.AddComponent(search);
+        // the search runs on with the building, whether or not its panel shows
+        at.Owner.AddComponent(search);
         return search;
     }
 
