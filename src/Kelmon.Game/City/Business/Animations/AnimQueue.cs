@@ -1,5 +1,6 @@
 using System.Numerics;
 using Kelmon.Host.Core;
+using Kelmon.Host.Routines;
 using Kelmon.Host.Tweens;
 using Kelmon.Host.World;
 
@@ -7,7 +8,8 @@ namespace KelmonGame.Business;
 
 /// <summary>
 /// A queue of customers at a business: one customer per slot, and every 4 s the front one walks
-/// in while the others move up and a newcomer joins at the back. Each turn schedules the next one
+/// in (and is gone) while the others move up and a newcomer joins at the back; the ones gone in come
+/// back as newcomers with a new look, so the queue makes no new objects once it runs. Each turn schedules the next one
 /// whatever it finds, so a turn that meets the queue still busy (a stall) only waits for the next.
 /// Everything runs on unscaled time.
 /// </summary>
@@ -30,18 +32,44 @@ public abstract class AnimQueue : Component
     /// <summary>Customers who walked in so far.</summary>
     public int Served { get; private set; }
 
+    private bool _filled;
+    private Routine? _nextTurn;
+
+    // switched off (nobody looks), the turns stop with the object's routines; back on, they start again
+    protected override void OnEnable()
+    {
+        if (_filled) ScheduleTurn(FirstTurnDelay);
+    }
+
     protected override void Start() => FillQueue();
 
     public void FillQueue()
     {
         npcList.Clear();
         foreach (var slot in lineList) npcList.Add(Spawn(slot.Position, slot.Rotation));
-        Invoke(Turn, FirstTurnDelay, unscaled: true);
+        _filled = true;
+        ScheduleTurn(FirstTurnDelay);
     }
+
+    private void ScheduleTurn(float delay)
+    {
+        _nextTurn?.Stop();
+        _nextTurn = Invoke(Turn, delay, unscaled: true);
+    }
+
+    // customers who walked in wait here, hidden, to come back as newcomers with a new look
+    private readonly Stack<NPC> _spare = new();
 
     private NPC Spawn(Vector3 position, Quaternion rotation)
     {
-        var npc = Templates.Instantiate(npcTemplate!, npcParent ?? Owner);
+        NPC npc;
+        if (_spare.TryPop(out var back) && back.IsAlive)
+        {
+            npc = back;
+            npc.Owner.SetActive(true);
+            npc.Initialize();
+        }
+        else npc = Templates.Instantiate(npcTemplate!, npcParent ?? Owner);
         var t = WorldTransform.Of(npc.Owner);
         t.Position = position;
         t.Rotation = rotation;
@@ -51,7 +79,7 @@ public abstract class AnimQueue : Component
 
     private void Turn()
     {
-        Invoke(Turn, TurnPeriod, unscaled: true);
+        ScheduleTurn(TurnPeriod);
         SendFirst();
     }
 
@@ -67,7 +95,8 @@ public abstract class AnimQueue : Component
         front.MoveTo(target, moveSpeed, () =>
         {
             Served++;
-            front.Owner.Destroy();
+            front.Owner.SetActive(false);
+            _spare.Push(front);
             CloseDoor();
         });
         ShiftExistingNPCsForward(() => SpawnToBack(() => _busy = false));

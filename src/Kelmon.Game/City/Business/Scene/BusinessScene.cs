@@ -38,8 +38,8 @@ public sealed class BusinessHood
 public static class BusinessScene
 {
     public const int LabelsSortingOrder = WorldCanvas.SortingOrder;
-    public const int PanelsSortingOrder = 35;
-    public const int ChoicesSortingOrder = 38;
+    public const int PanelsSortingOrder = 115;
+    public const int ChoicesSortingOrder = 125;
 
     public static BusinessHood? Populate(AssetDatabase assets, Canvas? familyTree = null)
     {
@@ -85,7 +85,7 @@ public static class BusinessScene
 
         foreach (var c in content.buildings)
         {
-            var building = BuildBuilding(root, c, content, customer, camera, labels, hood);
+            var building = BuildBuilding(root, c, content, customer, camera, labels, hood, view);
             var panel = BuildingPanelBuilder.Build(panels.Owner, building, content);
             view.buildingPanels.Add(panel.UI);
             hood.Panels[c.kind] = panel;
@@ -97,6 +97,7 @@ public static class BusinessScene
         panels.Owner.SetActive(false);
         choices.Owner.SetActive(false);
         touchObject.SetActive(false);
+        foreach (var scene in view.scenes) scene.SetActive(false);
         return hood;
     }
 
@@ -108,7 +109,7 @@ public static class BusinessScene
         SceneObject.FindAll<Canvas>(includeInactive: true).FirstOrDefault(c => c.Owner.Name == "HudCanvas")?.Owner.FindChild("Background");
 
     private static Building BuildBuilding(SceneObject root, BusinessBuildingSO c, BusinessHoodSO content, NPC customer, WorldCamera camera,
-        SceneObject labels, BusinessHood hood)
+        SceneObject labels, BusinessHood hood, HoodView view)
     {
         var name = c.kind.ToString();
         var o = new SceneObject(name, root);
@@ -178,7 +179,7 @@ public static class BusinessScene
         hood.Buildings[c.kind] = building;
 
         BuildLabel(labels, building, c, camera, claim);
-        BuildScene(o, building, c, content, customer, door);
+        BuildScene(o, c, content, customer, door, view);
         return building;
     }
 
@@ -212,8 +213,12 @@ public static class BusinessScene
         badge.claim = claimUi;
     }
 
-    private static void BuildScene(SceneObject o, Building building, BusinessBuildingSO c, BusinessHoodSO content, NPC customer, WorldTransform door)
+    /// <summary>The small scene in front of a building, under its own object so the hood view can pause it while nobody looks.</summary>
+    private static void BuildScene(SceneObject building, BusinessBuildingSO c, BusinessHoodSO content, NPC customer, WorldTransform door, HoodView view)
     {
+        var o = new SceneObject("Scene", building);
+        WorldTransform.Of(o);
+        view.scenes.Add(o);
         var entrance = new Vector3(0f, 0f, c.depth / 2f - 0.3f);
         switch (c.kind)
         {
@@ -234,7 +239,7 @@ public static class BusinessScene
                 bankerT.LocalPosition = bank.targetBankerPositions[0].LocalPosition;
                 bankerT.LocalScale = Vector3.Zero;
                 bank.banker = bankerT;
-                bank.bankCarSplineFollower = HoodWorldBuilder.BuildCar(o.Parent!, "MoneyCar", new Vector3(c.x, 0f, StreetOf(c) - 0.4f), new Color(60, 90, 60), 20f);
+                bank.bankCarSplineFollower = HoodWorldBuilder.BuildCar(o, "MoneyCar", new Vector3(c.x, 0f, StreetOf(c) - 0.4f), new Color(60, 90, 60), 20f);
                 o.AddComponent(bank);
                 break;
             }
@@ -254,7 +259,7 @@ public static class BusinessScene
                 pizza.chef = chefT;
                 pizza.pizzaBox = boxT;
                 pizza.chefAnimator = chef.animator;
-                pizza.deliverySplineFollower = HoodWorldBuilder.BuildCar(o.Parent!, "DeliveryCar", new Vector3(c.x, 0f, StreetOf(c) - 0.4f), new Color(200, 60, 40), 15f);
+                pizza.deliverySplineFollower = HoodWorldBuilder.BuildCar(o, "DeliveryCar", new Vector3(c.x, 0f, StreetOf(c) - 0.4f), new Color(200, 60, 40), 15f);
                 o.AddComponent(pizza);
                 chef.animator?.SetBool(CustomerAnimator.OnCarry, true);
                 break;
@@ -262,7 +267,7 @@ public static class BusinessScene
             case BusinessKind.GunShop:
             {
                 var range = new AnimGunShop { door = door };
-                var shooter = Templates.Instantiate(customer, o.Parent!);
+                var shooter = Templates.Instantiate(customer, o);
                 var follower = shooter.Owner.AddComponent<SplineFollower>();
                 var origin = HoodWorldBuilder.Origin + new Vector3(c.x, 0f, c.z);
                 follower.Path = new Spline(new List<Vector3>

@@ -6,8 +6,8 @@ namespace KelmonGame.Business;
 
 /// <summary>
 /// What the "Hood" tab shows: the hood's camera, its labels, touch and panels, with the family
-/// tree put away meanwhile. Leaving the tab closes every open panel. The buildings themselves keep
-/// running whatever tab shows, so their timers and claims go on.
+/// tree put away meanwhile. Leaving the tab closes every open panel and pauses the customers' little
+/// scenes. The buildings themselves keep running whatever tab shows, so their timers and claims go on.
 /// </summary>
 public sealed class HoodView : Component
 {
@@ -25,6 +25,9 @@ public sealed class HoodView : Component
 
     public readonly List<BuildingUI> buildingPanels = new();
 
+    /// <summary>The cosmetic scenes in front of the buildings: they play only while the hood shows.</summary>
+    public readonly List<SceneObject> scenes = new();
+
     public bool IsShown { get; private set; }
 
     protected override void Start() => Show(IsShown);
@@ -37,6 +40,7 @@ public sealed class HoodView : Component
         BuildingUI.Set(panels, shown);
         BuildingUI.Set(choices, shown);
         BuildingUI.Set(touch, shown);
+        foreach (var scene in scenes) BuildingUI.Set(scene, shown);
         HideTree(shown);
         BuildingUI.Set(screenGround, !shown);
         if (shown) return;

@@ -100,12 +100,12 @@ public sealed class SearchFamilyCrew : Component, ISaveable
         Show(startPanel, !running && !complete);
         Show(searchPanel, running);
         Show(completePanel, complete);
-        if (!running && !complete)
+        if (!running && !complete && startPanel is not { ActiveInHierarchy: false })
         {
             if (priceText != null) priceText.Text = (priceFormula?.Amount ?? 0f).Format();
             if (timeText != null) timeText.Text = SearchTime.ToTimeString();
         }
-        else if (running && remainingTimeText != null)
+        else if (running && remainingTimeText != null && searchPanel is not { ActiveInHierarchy: false })
         {
             remainingTimeText.Text = BuildingTimer.RemainingText(currentTimer!);
         }
