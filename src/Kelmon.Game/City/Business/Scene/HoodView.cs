@@ -40,7 +40,9 @@ public sealed class HoodView : Component
         BuildingUI.Set(panels, shown);
         BuildingUI.Set(choices, shown);
         BuildingUI.Set(touch, shown);
-        foreach (var scene in scenes) BuildingUI.Set(scene, shown);
+        // a run that draws nothing (headless) has nobody to show the customers to
+        var play = shown && Engine.Current.DrawFrames;
+        foreach (var scene in scenes) BuildingUI.Set(scene, play);
         HideTree(shown);
         BuildingUI.Set(screenGround, !shown);
         if (shown) return;
