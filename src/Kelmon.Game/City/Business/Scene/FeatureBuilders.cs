@@ -169,16 +169,24 @@ public static class FeatureBuilders
         return maxLevel;
     }
 
+    /// <summary>A centred panel over a dim that takes every tap, with its title and a close button; returns the panel, its root in <paramref name="root"/>.</summary>
+    private static SceneObject Modal(SceneObject canvas, string name, string title, float height, out SceneObject root)
+    {
+        var r = new SceneObject(name, canvas);
+        Kelmon.Host.UI.RectTransform.Of(r).Stretch();
+        Dim("Dim", r);
+        var p = Backdrop("Panel", r, 1000f, height).Owner;
+        var top = height / 2f - 90f;
+        Text(p, "Title", title, 56f, 0f, top, 900f, 80f, NoirPalette.Gold, bold: true);
+        Button(p, "Close", "X", 440f, top, 90f, 90f, () => r.SetActive(false), NoirPalette.Smoke);
+        root = r;
+        return p;
+    }
+
     /// <summary>The choice among a finished search's candidates, one of them premium.</summary>
     public static MemberSelectionList Candidates(SceneObject canvas, BusinessHoodSO hood)
     {
-        var root = new SceneObject("Candidates", canvas);
-        Kelmon.Host.UI.RectTransform.Of(root).Stretch();
-        Dim("Dim", root);
-        var panel = Backdrop("Panel", root, 1000f, 1700f);
-        var p = panel.Owner;
-        Text(p, "Title", T("Business/ChooseRecruit", "Choose a recruit"), 56f, 0f, 760f, 900f, 80f, NoirPalette.Gold, bold: true);
-        Button(p, "Close", "X", 440f, 760f, 90f, 90f, () => root.SetActive(false), NoirPalette.Smoke);
+        var p = Modal(canvas, "Candidates", T("Business/ChooseRecruit", "Choose a recruit"), 1700f, out var root);
         var list = new MemberSelectionList { gemMemberPrice = hood.vipGemPrice };
         for (var i = 0; i < hood.candidateCount; i++)
         {
@@ -205,14 +213,8 @@ public static class FeatureBuilders
     /// <summary>The list of members who can train.</summary>
     public static SelectPersonPanel SelectPerson(SceneObject canvas)
     {
-        var root = new SceneObject("SelectMember", canvas);
-        Kelmon.Host.UI.RectTransform.Of(root).Stretch();
-        Dim("Dim", root);
-        var panel = Backdrop("Panel", root, 1000f, 1700f);
-        var p = panel.Owner;
-        Text(p, "Title", T("Business/WhoTrains", "Who trains?"), 56f, 0f, 760f, 900f, 80f, NoirPalette.Gold, bold: true);
+        var p = Modal(canvas, "SelectMember", T("Business/WhoTrains", "Who trains?"), 1700f, out var root);
         var select = new SelectPersonPanel { panel = root };
-        Button(p, "Close", "X", 440f, 760f, 90f, 90f, select.Close, NoirPalette.Smoke);
         var scroll = UiFactory.ScrollView("Members", p, out var layout);
         scroll.RectTransform.SizeDelta = new Vector2(920f, 1460f);
         scroll.RectTransform.AnchoredPosition = new Vector2(0f, 60f);
@@ -227,14 +229,8 @@ public static class FeatureBuilders
     /// <summary>One member's training in one slot: what it gives and takes, its progress with the skip, its claim.</summary>
     public static TrainingPersonPanel TrainPerson(SceneObject canvas)
     {
-        var root = new SceneObject("Training", canvas);
-        Kelmon.Host.UI.RectTransform.Of(root).Stretch();
-        Dim("Dim", root);
-        var panel = Backdrop("Panel", root, 1000f, 1300f);
-        var p = panel.Owner;
+        var p = Modal(canvas, "Training", T("Business/TrainingTitle", "Training"), 1300f, out var root);
         var ui = new TrainingPersonPanel();
-        Text(p, "Title", T("Business/TrainingTitle", "Training"), 56f, 0f, 560f, 900f, 80f, NoirPalette.Gold, bold: true);
-        Button(p, "Close", "X", 440f, 560f, 90f, 90f, ui.Hide, NoirPalette.Smoke);
         ui.personUI = PersonCardBuilder.ChoiceCard(p, new Vector2(900f, 320f));
         Kelmon.Host.UI.RectTransform.Of(ui.personUI.Owner).AnchoredPosition = new Vector2(0f, -330f);
         if (ui.personUI.button != null) ui.personUI.button.Enabled = false;
