@@ -143,10 +143,27 @@ public class BusinessPlayTests : SeededLaunchTest
         search = SceneObject.FindFirst<SearchFamilyCrew>(includeInactive: true)!;
         Assert.True(search.IsComplete);
 
-        // each ready claim pays once, from the claim button over its building (a second press pays nothing)
+        // the hood's tab, whatever the welcome back of a long absence shows over the tab bar
         BottomBarController.Instance.SelectByName(TabNames.Hood);
         Host.Play(0.5);
         Assert.True(View.IsShown);
+
+        // the finished training is claimed onto the member; a found candidate joins once and the search starts over
+        var iq = shop.slots[0].Person!.StatSheet.IQPower;
+        shop.slots[0].Claim();
+        Assert.Equal(iq + shop.slots[0].statSheet.IQPower, TreeManager.Instance.GetPerson(trainee.Id)!.StatSheet.IQPower);
+        var family = TreeManager.Instance.persons.Count;
+        var choice = SceneObject.FindFirst<MemberSelectionList>(includeInactive: true)!;
+        choice.Owner.Parent!.SetActive(true);
+        Host.Step();
+        choice.Select(choice.memberSelectionUIs.First(c => !c.isVIP));
+        choice.selectButton!.Click();
+        choice.selectButton.Click();
+        Assert.Equal(family + 1, TreeManager.Instance.persons.Count);
+        Assert.Null(search.currentTimer);
+        Assert.False(choice.Owner.Parent.ActiveSelf);
+
+        // each ready claim pays once, from the claim button over its building (a second press pays nothing)
         var claims = SceneObject.FindAll<TimedClaimableUI>().ToList();
         Assert.Equal(3, claims.Count);
         var paid = 0;
