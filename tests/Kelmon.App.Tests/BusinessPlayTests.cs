@@ -143,7 +143,7 @@ public class BusinessPlayTests : SeededLaunchTest
         search = SceneObject.FindFirst<SearchFamilyCrew>(includeInactive: true)!;
         Assert.True(search.IsComplete);
 
-        // the hood's tab, whatever the welcome back of a long absence shows over the tab bar
+        // the hood's tab, selected through the bar
         BottomBarController.Instance.SelectByName(TabNames.Hood);
         Host.Play(0.5);
         Assert.True(View.IsShown);
