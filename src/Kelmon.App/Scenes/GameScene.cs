@@ -50,6 +50,7 @@ public static class GameScene
             var economy = EconomyScene.Populate(scene, assets, grants);
             var navigation = NavigationScene.Populate(assets);
             var family = FamilyScene.Populate(assets);
+            KelmonGame.Business.BusinessScene.Populate(assets, family.View.Canvas);
             var dialogs = KelmonGame.Dialogs.DialogsScene.Populate(assets);
             KelmonGame.CollectionSystem.CollectionScene.Populate(assets);
             navigation.IdleAlerts.requestDialog = dialogs.Setter.Pick;

@@ -253,7 +253,8 @@ public sealed class UiSystem : IFrameSystem
         {
             _batcher.Remember();
             renderer.BeginCompositeTarget(_kept);
-            if (clear is { } c) renderer.Clear(c);
+            // without a layer that clears, the kept image starts empty, or the last one would show through
+            renderer.Clear(clear ?? Rendering.Color.Transparent);
             _batcher.End();
             renderer.EndRenderTarget();
             _keptClear = clear;
