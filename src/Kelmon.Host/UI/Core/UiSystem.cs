@@ -20,6 +20,7 @@ public sealed class UiSystem : IFrameSystem
 
     private readonly List<Canvas> _canvases = new();
     private readonly List<LayoutGroup> _layouts = new();
+    private readonly List<World.WorldView> _worldViews = new();
     private readonly List<(LayoutGroup Group, int Depth)> _layoutOrder = new();
     private readonly UiLayers _layers = new();
     private readonly UiPainter _painter = new();
@@ -104,6 +105,13 @@ public sealed class UiSystem : IFrameSystem
 
     internal void RemoveCanvas(Canvas canvas) => _canvases.Remove(canvas);
 
+    internal void AddWorldView(World.WorldView view)
+    {
+        if (!_worldViews.Contains(view)) _worldViews.Add(view);
+    }
+
+    internal void RemoveWorldView(World.WorldView view) => _worldViews.Remove(view);
+
     internal void AddLayout(LayoutGroup group)
     {
         if (!_layouts.Contains(group)) _layouts.Add(group);
@@ -129,7 +137,9 @@ public sealed class UiSystem : IFrameSystem
             case FramePhase.Draw:
                 PlaceWorldCanvases();
                 RebuildLayouts();
-                if (Engine.DrawFrames) Draw(Engine.Renderer);
+                if (!Engine.DrawFrames) break;
+                RenderWorldViews(Engine.Renderer);
+                Draw(Engine.Renderer);
                 break;
         }
     }
@@ -140,6 +150,24 @@ public sealed class UiSystem : IFrameSystem
         var size = ScreenSize;
         for (int i = 0; i < _canvases.Count; i++)
             if (_canvases[i].World is { IsActiveAndEnabled: true } placed) placed.Place(size);
+    }
+
+    /// <summary>Draws the world into every shown world view, before the layers that lay it on screen.</summary>
+    public void RenderWorldViews(IRenderer renderer)
+    {
+        for (int i = 0; i < _worldViews.Count; i++)
+        {
+            var view = _worldViews[i];
+            if (!view.IsActiveAndEnabled) continue;
+            try
+            {
+                view.Render(renderer);
+            }
+            catch (Exception e)
+            {
+                Logging.Log.Exception($"UI: the world view {view} failed to draw", e);
+            }
+        }
     }
 
     /// <summary>Lays out every enabled layout group now, outer groups before the groups inside them.</summary>
