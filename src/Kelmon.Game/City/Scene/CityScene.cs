@@ -249,6 +249,7 @@ public static class CityScene
         };
         parts.Root.AddComponent(cityView);
         optimization.isCityShown = () => cityView.IsShown;
+        foreach (var tile in parts.Tiles.Values) tile.isShown = () => cityView.IsShown;
         parts.View = cityView;
 
         var listener = new NavBarTabListener { targetTabName = TabNames.Map };

@@ -34,5 +34,7 @@ public sealed class CityView : Component
         input?.SetActive(on);
         if (familyTree is { IsAlive: true } tree) tree.Enabled = !on;
         if (screenGround is { IsAlive: true } ground) ground.Enabled = !on;
+        // borders found while the map was hidden are met now
+        if (on && Economy.StatsManager.TryGetInstance(out var stats)) stats.RenderHoods();
     }
 }

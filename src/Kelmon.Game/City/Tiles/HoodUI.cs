@@ -61,6 +61,9 @@ public sealed class HoodUI : Component, IHoodView
     public ParticleBurst? vfx;
     public bool isFar;
 
+    /// <summary>Whether the player can see the map; a border found while it is hidden is met when it shows. Unset: while the tile is active.</summary>
+    public Func<bool>? isShown;
+
     private RewardUI? _rewardView;
     private WorldTransform? _body;
     private bool _listensToLanguage;
@@ -188,7 +191,7 @@ public sealed class HoodUI : Component, IHoodView
 
         if (neighbour && hood.mergedHood != null && !hood.hasMetBefore && !hood.isLocked && !hood.mainEnemy)
         {
-            if (Owner.ActiveInHierarchy) hood.mergedHood.MarkAsMetBefore();
+            if (Owner.ActiveInHierarchy && (isShown?.Invoke() ?? true)) hood.mergedHood.MarkAsMetBefore();
             return;
         }
         if (neighbour) hood.hasMetBefore = true;
