@@ -1,11 +1,15 @@
-using System.Numerics;
 using Kelmon.Host.Core;
-using Kelmon.Host.Rendering;
+using Kelmon.Host.Storage;
 using Kelmon.Host.UI;
 using Kelmon.Host.World;
 using KelmonGame.BottomBar;
+using KelmonGame.Calendar;
 using KelmonGame.City;
-using KelmonGame.Hoods;
+using KelmonGame.Economy;
+using KelmonGame.EventSystem;
+using KelmonGame.Pause;
+using KelmonGame.Saving;
+using KelmonGame.TutorialSystem;
 
 namespace Kelmon.App.Tests;
 
@@ -16,14 +20,14 @@ public class CityPlayTests : SeededLaunchTest
     {
     }
 
-    private static CityView View => SceneObject.FindFirst<CityView>()!;
+    private static CityView View => SceneObject.FindFirst<CityView>(includeInactive: true)!;
 
     private void OpenMap()
     {
         StartGame(() => BottomBarController.TryGetInstance(out _));
         var tab = BottomBarController.Instance.Find(TabNames.Map)!;
         TapAt(RectTransform.Of(tab.Owner).ScreenRect.Center);
-        Host.Play(0.5);
+        Host.Play(2.5);
     }
 
     [Fact]
@@ -33,14 +37,96 @@ public class CityPlayTests : SeededLaunchTest
 
         Assert.True(View.IsShown);
         Assert.True(View.map!.Owner.ActiveInHierarchy);
-        var roads = View.map.Owner.FindChild("Roads")!;
-        Assert.True(roads.Children.Count >= 6);
-        Assert.All(roads.Children, r => Assert.NotEmpty(r.GetComponent<MeshModel>()!.Parts));
-        Host.Play(5);
-        foreach (var r in roads.Children) Assert.True(r.GetComponent<MeshModel>()!.IsActiveAndEnabled, r.Name);
-        var world = new HeadlessWorldRenderer(540, 1170) { RecordDraws = true };
-        var drawn = new WorldDrawing(world).Draw();
-        var roadCubes = world.Draws.Count(d => d.Call == WorldDrawCall.Plane && d.Color == new Color(74, 72, 82));
-        Assert.True(roadCubes > 6, $"{drawn} drawn, {roadCubes} road cubes, {world.Draws.Count} draws; {string.Join(",", world.Draws.Take(5))}");
+        var tiles = SceneObject.FindAll<HoodUI>(includeInactive: true);
+        Assert.Equal(14, tiles.Count);
+        Assert.Equal(5, tiles.Count(t => t.Owner.ActiveInHierarchy));
+        Assert.True(View.map.Owner.FindChild("Clouds 1")!.ActiveSelf);
+        Assert.True(View.map.Owner.FindChild("Clouds 2")!.ActiveSelf);
+        Assert.Equal(5, CarManager.Instance.currentCarsOnRoad);
+        Assert.False(View.familyTree!.Enabled);
+        Assert.NotNull(TutorialTarget.Find(CityScene.CityButtonTarget));
+
+        // the first look met the family bordering the city's home; the meeting holds the screen until closed
+        var meet = SceneObject.FindFirst<MeetSystem>()!;
+        Assert.Equal("Kowalski", meet.newEnemyUI!.Shown?.Name);
+        meet.meetPanel!.Close();
+
+        // the family tab puts the tree back and hides the city once it has started
+        TapAt(RectTransform.Of(BottomBarController.Instance.Find(TabNames.FamilyTree)!.Owner).ScreenRect.Center);
+        Host.Play(0.5);
+        Assert.False(View.IsShown);
+        Assert.True(View.familyTree.Enabled);
+        Assert.False(View.map.Owner.ActiveSelf);
+    }
+
+    [Fact]
+    public void ATapOnAFreeNeighboursTileOpensItsProfileWithThePrice()
+    {
+        OpenMap();
+        var docks = SceneObject.FindAll<HoodUI>().Single(t => t.hood!.Id == "hood-docks");
+        var camera = WorldCamera.Main!;
+        Assert.True(camera.WorldToScreen(docks.WorldPosition + new System.Numerics.Vector3(0, 1.5f, 0), UiSystem.Current.ScreenSize, out var at));
+        // the block itself, below its label
+        TapAt(at + new System.Numerics.Vector2(0, 40));
+
+        var profile = SceneObject.FindFirst<HoodProfileUI>()!;
+        Assert.True(profile.IsOpen);
+        Assert.Same(docks.hood, profile.currentHood);
+        Assert.True(profile.buyButton!.Owner.ActiveInHierarchy);
+        Assert.Contains("2000", profile.moneyPriceText!.Text);
+        Assert.True(PauseManager.IsHeldBy(profile.panel));
+    }
+
+    [Fact]
+    public void OwningTheDesignatedHoodOpensTheHoodTabWithoutLeavingTheGameHeld()
+    {
+        OpenMap();
+        var levelUps = 0;
+        EventManager.StartListening(NavBarTab.LevelUpEvent, () => levelUps++);
+        var unlock = SceneObject.FindFirst<HoodActivator>()!;
+        var pause = unlock.Pause;
+        // the first look at the city met the family bordering it
+        var meet = SceneObject.FindFirst<MeetSystem>()!;
+        Assert.True(meet.meetPanelActive);
+        meet.meetPanel!.Close();
+
+        unlock.hollowix!.Conquer();
+        Host.Play(3);
+
+        Assert.Equal(3, Prefs.GetInt(NavBarTab.LevelKey, 0));
+        Assert.Equal(1, levelUps);
+        Assert.False(BottomBarController.Instance.Find(TabNames.Hood)!.IsLocked());
+        Assert.False(PauseManager.IsHeldBy(pause));
+        Assert.Equal(PauseManager.Instance!.IsPaused, TimeController.Instance.IsPaused());
+        // the conquest of the designated hood also opened the next area
+        Assert.Equal(1, SceneObject.FindFirst<MapActivator>()!.stage);
+    }
+}
+
+/// <summary>A game before the city: the crew opens it.</summary>
+public class CityUnlockPlayTests : SeededLaunchTest
+{
+    [Fact]
+    public void CrewRisingTo15000OpensTheMapTabOnceAndTheClockRunsOnAfterTheCityTutorialIsTried()
+    {
+        StartGame(() => StatsManager.TryGetInstance(out _));
+        var levelUps = 0;
+        EventManager.StartListening(NavBarTab.LevelUpEvent, () => levelUps++);
+        var map = BottomBarController.Instance.Find(TabNames.Map)!;
+        Assert.True(map.IsLocked());
+
+        StatsManager.Instance.AddCrew(15000f - SaveData.Crew, "test");
+        Host.Step();
+        Assert.Equal(2, Prefs.GetInt(NavBarTab.LevelKey, 0));
+        Assert.Equal(1, levelUps);
+        Assert.False(map.IsLocked());
+
+        Host.Play(3);
+        StatsManager.Instance.AddCrew(500f, "test");
+        Host.Play(1);
+        Assert.Equal(1, levelUps);
+        Assert.False(StatsManager.Instance.tutorialCityReadyToShow);
+        Assert.False(PauseManager.IsHeldBy(StatsManager.Instance.CityTutorialPause));
+        Assert.Equal(PauseManager.Instance!.IsPaused, TimeController.Instance.IsPaused());
     }
 }

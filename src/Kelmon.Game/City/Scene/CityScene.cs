@@ -69,7 +69,7 @@ public static class CityScene
         root.AddComponent(activator);
         parts.Activator = activator;
         BuildAreas(map, economy, parts);
-        parts.Traffic = CityTraffic.Build(map, mapObject);
+        parts.Traffic = CityTraffic.Build(map, mapObject, root);
         parts.Panels = CityPanels.Build(root, assets.Get<DiplomacySO>(DiplomacySO.DefaultId), parts.Mover);
 
         foreach (var opener in map.stageOpeners)

@@ -14,7 +14,8 @@ public static class CityTraffic
 
     public static readonly Color[] CarColors = { new(150, 40, 46), new(60, 90, 140), new(200, 190, 170), new(40, 40, 44) };
 
-    public static CarManager Build(CityMapSO map, SceneObject parent)
+    /// <summary>Roads and cars under <paramref name="parent"/>; the manager under <paramref name="managerParent"/> (the parent when not given), so its timers run while the map is hidden.</summary>
+    public static CarManager Build(CityMapSO map, SceneObject parent, SceneObject? managerParent = null)
     {
         var roads = new SceneObject("Roads", parent);
         roads.AddComponent<WorldTransform>();
@@ -40,7 +41,7 @@ public static class CityTraffic
         };
         manager.roadSplines.AddRange(splines);
         for (var i = 0; i < CarColors.Length; i++) manager.carTemplates.Add(CarTemplate("Car" + i, CarColors[i], police: false));
-        new SceneObject(nameof(CarManager), parent).AddComponent(manager);
+        new SceneObject(nameof(CarManager), managerParent ?? parent).AddComponent(manager);
         return manager;
     }
 
