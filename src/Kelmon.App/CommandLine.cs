@@ -15,15 +15,22 @@ public sealed class CommandLine
           --gallery             show every widget, ease and icon on one screen
           --grant KEY:AMOUNT    developer aid: pay a reward as flying icons when the game scene starts
                                 (repeatable; e.g. --grant Money:500 --grant Gem:5)
+          --grant REWARD-ID     developer aid: grant the reward asset of that id when the game scene starts, as the
+                                game would (a pack reward opens its pack; e.g. --grant reward-pack-street)
           --tap X,Y@SECONDS     developer aid: tap the window at (X, Y) pixels once SECONDS of the run have passed,
                                 as a real press and release (repeatable; e.g. --tap 270,1100@6)
+          --drag X,Y>X2,Y2@SECONDS
+                                developer aid: press the window at (X, Y) pixels once SECONDS of the run have passed,
+                                drag in a straight line to (X2, Y2) over 0.5 s and release there (repeatable;
+                                e.g. --drag 110,905>470,905@4 tears a pack open)
           --stage PRESET        developer aid: stage the dialogs of a preset; the Next button or the N key plays the next
                                 (random prompts stay off; e.g. --stage stage-all-ranks)
           --stage-key KEY       developer aid: play the older dialog system's dialog KEY two seconds into the game
           --fps N               developer aid: hold the window to N frames per second whatever the game asks
                                 (0 runs uncapped), for frame-cost measurements
-          --stats FILE          developer aid: write what the window run cost (start-up to the first game-scene
-                                frame, frames, CPU and wall seconds from 3 s after it, peak memory) to FILE on exit
+          --stats FILE          developer aid: write what the run cost (start-up to the first game-scene frame,
+                                frames, CPU and wall seconds from 3 s after it, from it when headless, peak
+                                memory) to FILE on exit
           --help                show this text
 
         """ + "\n" + ExitCodes.Table;
@@ -41,6 +48,7 @@ public sealed class CommandLine
     public string? StageKey { get; private set; }
     public List<KelmonGame.Economy.DeveloperGrant> Grants { get; } = new();
     public List<Kelmon.Host.Input.PlannedTap> Taps { get; } = new();
+    public List<Kelmon.Host.Input.PlannedDrag> Drags { get; } = new();
 
     /// <summary>Parses the arguments; returns null and an error text when they are wrong.</summary>
     public static CommandLine? Parse(IReadOnlyList<string> args, out string error)
@@ -88,6 +96,10 @@ public sealed class CommandLine
                     case "--tap":
                         if (!Kelmon.Host.Input.PlannedTap.TryParse(Next(), out var tap, out var tapError)) throw new FormatException(tapError);
                         cl.Taps.Add(tap);
+                        break;
+                    case "--drag":
+                        if (!Kelmon.Host.Input.PlannedDrag.TryParse(Next(), out var drag, out var dragError)) throw new FormatException(dragError);
+                        cl.Drags.Add(drag);
                         break;
                     case "--pref":
                         var pair = Next();

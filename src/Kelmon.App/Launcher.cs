@@ -20,7 +20,9 @@ using KelmonGame.Localisation;
 using KelmonGame.Saving;
 using KelmonGame.Timers;
 using Zep.VornikSDK.Runtime.Config;
+using Zep.VornikSDK.Runtime.Device;
 using Zep.VornikSDK.Runtime.Facade;
+using Zep.VornikSDK.Runtime.Network;
 
 namespace Kelmon.App;
 
@@ -111,6 +113,13 @@ public static class Launcher
                 return ExitCodes.BrokenContent;
             }
 
+            foreach (var grant in cl.Grants)
+                if (grant.RewardId is { } rewardId && assets.Get<KelmonGame.RewardSystem.RewardSO>(rewardId) == null)
+                {
+                    Log.Error($"[Launcher] --grant {rewardId}: the content has no reward asset of that id; see --help");
+                    return ExitCodes.BadCommandLine;
+                }
+
             // The SDK keeps its state in statics; a launch starts it from nothing.
             Vornik.ResetAllStatics();
 
@@ -118,8 +127,17 @@ public static class Launcher
             IClock clock = manual != null ? manual : new SystemClock();
             using var engine = new Engine(new EngineOptions { Clock = clock, DataDir = dataDir });
             engine.DrawFrames = !cl.Headless;
-            var http = new SystemHttpClient(clock, engine.MainThread, host => IsNamedHost(settings, host));
-            engine.AddSystem(http);
+            var system = new SystemHttpClient(clock, engine.MainThread, host => IsNamedHost(settings, host));
+            engine.AddSystem(system);
+            IHttpClient http = system;
+            if (cl.Headless)
+            {
+                var paced = new HeadlessNetworkPacer(system, engine.MainThread);
+                engine.AddSystem(paced);
+                http = paced;
+            }
+            VornikHttp.Client = http;
+            if (assets.Get<AppInfo>("app") is { Version.Length: > 0 } app) VornikApplicationInfo.BuildVersion = app.Version;
             Services.Assets = assets;
             Services.Http = http;
             TimeService.Http = http;
@@ -148,6 +166,7 @@ public static class Launcher
             (GameScene.StagePreset, GameScene.StageKey) = (cl.StagePreset, cl.StageKey);
             engine.BeforeFirstScene += SaveData.IncrementSessionCount;
             engine.BeforeFirstScene += KelmonGame.BottomBar.BottomBarController.ResetStaticState;
+            engine.BeforeFirstScene += KelmonGame.CollectionSystem.PackOpenAnimationUI.ResetStaticState;
             if (cl.Gallery) GalleryMode.Register(engine, StartupScenes.Bootstrap, ContentDir);
             else StartupScenes.Register(engine.Scenes);
 
@@ -159,9 +178,13 @@ public static class Launcher
                 engine.Boot();
                 if (manual != null)
                 {
-                    var host = new HeadlessHost(engine, manual) { Taps = new TapSchedule(cl.Taps) };
+                    var host = new HeadlessHost(engine, manual) { Taps = new TapSchedule(cl.Taps, cl.Drags) };
+                    // Headless there is no warm-up wait: play is measured from the first game-scene frame.
+                    var stats = cl.Stats != null ? new RunStats(warmSeconds: 0) : null;
+                    if (stats != null) host.FrameEnded = () => stats.FrameEnded(engine.Scenes.ActiveScene.BuildIndex == StartupScenes.Game);
                     var started = System.Diagnostics.Stopwatch.StartNew();
                     var code = host.Run(cl.Seconds ?? double.PositiveInfinity);
+                    stats?.Write(cl.Stats!);
                     Log.Debug($"[Launcher] headless: {engine.Time.FrameCount} frames in {started.Elapsed.TotalSeconds:0.00} s, " +
                               $"{GC.GetTotalAllocatedBytes() / (1024 * 1024)} MB allocated, collections {GC.CollectionCount(0)}/{GC.CollectionCount(1)}/{GC.CollectionCount(2)}");
                     return code;
@@ -183,10 +206,11 @@ public static class Launcher
         engine.MainThread.Post(() => engine.App.Quit());
     }
 
-    /// <summary>A host is reachable only when some setting names it.</summary>
+    /// <summary>A host is reachable only when some setting names it: one of the game's, or one of the SDK's network settings.</summary>
     private static bool IsNamedHost(Settings settings, string host)
     {
-        foreach (var value in settings.AllStringValues())
+        var sdkAddresses = Vornik.VornikConfigObject?.NamedAddresses() ?? [];
+        foreach (var value in settings.AllStringValues().Concat(sdkAddresses))
         {
             if (string.Equals(value, host, StringComparison.OrdinalIgnoreCase)) return true;
             if (Uri.TryCreate(value, UriKind.Absolute, out var uri) && string.Equals(uri.Host, host, StringComparison.OrdinalIgnoreCase)) return true;

@@ -26,18 +26,26 @@ public static class WindowLoop
         engine.Input = window.Input;
         engine.App.RefreshRate = Raylib_cs.Raylib.GetMonitorRefreshRate(Raylib_cs.Raylib.GetCurrentMonitor());
 
-        var taps = new Kelmon.Host.Input.TapSchedule(cl.Taps);
+        var taps = new Kelmon.Host.Input.TapSchedule(cl.Taps, cl.Drags);
         var limit = cl.Seconds ?? double.PositiveInfinity;
         var start = engine.Clock.RealSeconds;
         var stats = cl.Stats != null ? new RunStats() : null;
         var fps = cl.Fps ?? engine.App.TargetFrameRate;
         var vsync = engine.App.VerticalSync;
+        var shotTaken = false;
         while (!engine.HasExited)
         {
             if (window.ShouldClose) engine.App.Quit();
             var elapsed = engine.Clock.RealSeconds - start;
-            if (elapsed >= limit) engine.App.Quit();
-            else if (cl.Screenshot != null && elapsed + 2.5 / (fps > 0 ? fps : 60) >= limit) window.RequestScreenshot(cl.Screenshot);
+            // The screenshot is of the last frames; a frame slow enough to jump past them still gets
+            // one more frame for the picture before the run ends.
+            var shotAsked = false;
+            if (elapsed >= limit && (cl.Screenshot == null || shotTaken)) engine.App.Quit();
+            else if (cl.Screenshot != null && elapsed + 2.5 / (fps > 0 ? fps : 60) >= limit)
+            {
+                window.RequestScreenshot(cl.Screenshot);
+                shotAsked = true;
+            }
 
             engine.App.SetPaused(Raylib_cs.Raylib.IsWindowMinimized());
             engine.App.SetFocus(window.IsFocused);
@@ -45,15 +53,29 @@ public static class WindowLoop
             if (wanted != fps) window.TargetFps = fps = wanted;
             if (engine.App.VerticalSync != vsync) window.VSync = vsync = engine.App.VerticalSync;
 
-            // A planned tap goes in before the frame's poll, so the frame sees it pressed and released.
-            foreach (var at in taps.Due(elapsed))
+            // A planned tap goes in before the frame's poll, so the frame sees it pressed and released;
+            // a planned drag holds the button down at its moving point until it ends.
+            foreach (var step in taps.Steps(elapsed))
             {
-                window.Input.QueueButton(true, at);
-                window.Input.QueueButton(false, at);
+                switch (step.Kind)
+                {
+                    case Kelmon.Host.Input.PointerStepKind.Tap:
+                        window.Input.QueueButton(true, step.At);
+                        window.Input.QueueButton(false, step.At);
+                        break;
+                    case Kelmon.Host.Input.PointerStepKind.Press:
+                    case Kelmon.Host.Input.PointerStepKind.Move:
+                        window.Input.HoldAt(step.At);
+                        break;
+                    case Kelmon.Host.Input.PointerStepKind.Release:
+                        window.Input.ReleaseHeld(step.At);
+                        break;
+                }
             }
             window.BeginFrame();
             engine.Frame();
             window.EndFrame();
+            if (shotAsked && !window.ScreenshotPending) shotTaken = true;
             stats?.FrameEnded(engine.Scenes.ActiveScene.BuildIndex == (cl.Gallery ? StartupScenes.Bootstrap : StartupScenes.Game));
         }
         var (kept, redrawn) = Kelmon.Host.UI.UiSystem.Of(engine).RetainedFrames;

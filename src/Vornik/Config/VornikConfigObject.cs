@@ -9,7 +9,7 @@ namespace Zep.VornikSDK.Runtime.Config;
 /// folder's override file and the environment fill them in at start (see
 /// <see cref="VornikSettingsOverrides"/>). Nothing here ever prints a value.
 /// </summary>
-public sealed class VornikConfigObject : ConfigAsset
+public sealed partial class VornikConfigObject : ConfigAsset
 {
     /// <summary>Which consent-management flow answers the facade's privacy questions.</summary>
     public enum ConsentSource
@@ -79,6 +79,8 @@ public sealed class VornikConfigObject : ConfigAsset
     private bool _vornikDebugEnabled;
     private bool _editorMode;
     private float _initStepTimeLimitSeconds = 30f;
+    private bool _desktopConsentForm;
+    private bool _desktopDemoScreen;
 
     public string skervane_gameId
     {
@@ -420,6 +422,20 @@ public sealed class VornikConfigObject : ConfigAsset
     {
         get => _initStepTimeLimitSeconds;
         set => _initStepTimeLimitSeconds = value;
+    }
+
+    /// <summary>On the desktop: the consent platform asks for consent with its form over the splash (off: consent is not required).</summary>
+    public bool desktopConsentForm
+    {
+        get => _desktopConsentForm;
+        set => _desktopConsentForm = value;
+    }
+
+    /// <summary>On the desktop: the SDK's demo screen follows the start-up in place of the game.</summary>
+    public bool desktopDemoScreen
+    {
+        get => _desktopDemoScreen;
+        set => _desktopDemoScreen = value;
     }
 
     /// <summary>Whether Debug lines of the SDK logger are written.</summary>
