@@ -27,9 +27,31 @@ public sealed class DynamicAreaBorder : Component
         zoomFovMax = pinchCamera.MaxDistance;
     }
 
+    private float _lastZoom = float.NaN;
+
+    // every tile asks the same camera the same question each frame: it is answered once
+    private static long _askedFrame = -1;
+    private static WorldCameraZoom? _asked;
+    private static float? _answer;
+
+    private float? Zoom()
+    {
+        var frame = Kelmon.Host.Time.GameTime.FrameCount;
+        if (frame != _askedFrame || !ReferenceEquals(_asked, pinchCamera))
+        {
+            _askedFrame = frame;
+            _asked = pinchCamera;
+            _answer = pinchCamera?.Distance;
+        }
+        return _answer;
+    }
+
     protected override void Update()
     {
-        if (pinchCamera?.Distance is { } zoom) CalculateCameraBorder(zoom);
+        // the camera rarely moves: the box is worked out again only when the zoom changed
+        if (Zoom() is not { } zoom || zoom == _lastZoom) return;
+        _lastZoom = zoom;
+        CalculateCameraBorder(zoom);
     }
 
     public void CalculateCameraBorder(float zoom)

@@ -53,7 +53,8 @@ public static class CityPanels
 
     private static HoodProfileUI BuildProfile(SceneObject parent)
     {
-        var shell = PanelParts.Shell(parent, "HoodProfile", "", "", ProfileSize, popup: false);
+        var shell = PanelParts.Shell(parent, "HoodProfile", "City/Profile/Title", "Hood", ProfileSize, popup: false);
+        shell.Title.TermKey = "";
         var w = shell.Window.Owner;
         var top = -ProfileSize.Y / 2f;
         var ui = new HoodProfileUI { panel = shell.Root, nameText = shell.Title };

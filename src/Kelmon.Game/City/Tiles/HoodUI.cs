@@ -101,7 +101,10 @@ public sealed class HoodUI : Component, IHoodView
     protected override void LateUpdate()
     {
         _body ??= hood?.GetComponent<WorldTransform>();
-        if (_body is { IsAlive: true } body) WorldTransform.Of(Owner).Position = body.Position;
+        if (_body is not { IsAlive: true } body) return;
+        var own = WorldTransform.Of(Owner);
+        var at = body.Position;
+        if (own.Position != at) own.Position = at;
     }
 
     private void OnLanguageChanged(string _) => UpdateUI();

@@ -131,13 +131,14 @@ public sealed class UiSystem : IFrameSystem
         switch (phase)
         {
             case FramePhase.Input:
-                PlaceWorldCanvases();
+                // with nothing drawn and no pointer down or moving in, no press can need them this frame
+                if (Engine.DrawFrames || PointerActive(Engine.Input)) PlaceWorldCanvases();
                 Events.Process(Engine.Input);
                 break;
             case FramePhase.Draw:
-                PlaceWorldCanvases();
                 RebuildLayouts();
                 if (!Engine.DrawFrames) break;
+                PlaceWorldCanvases();
                 RenderWorldViews(Engine.Renderer);
                 Draw(Engine.Renderer);
                 break;
@@ -147,10 +148,29 @@ public sealed class UiSystem : IFrameSystem
     /// <summary>Places every enabled world canvas for the camera as it is now (the frame does this before input and before drawing).</summary>
     public void PlaceWorldCanvases()
     {
-        var size = ScreenSize;
+        World.WorldCamera? main = null;
+        World.CameraView view = default;
+        Matrix4x4 viewProjection = default;
         for (int i = 0; i < _canvases.Count; i++)
-            if (_canvases[i].World is { IsActiveAndEnabled: true } placed) placed.Place(size);
+        {
+            if (_canvases[i].World is not { IsActiveAndEnabled: true } placed) continue;
+            if (main == null)
+            {
+                main = World.WorldCamera.Main;
+                if (main == null)
+                {
+                    placed.Place(ScreenSize);
+                    continue;
+                }
+                view = main.View(ScreenSize);
+                viewProjection = view.ViewMatrix * view.ProjectionMatrix;
+            }
+            placed.Place(main, view, viewProjection);
+        }
     }
+
+    private static bool PointerActive(Input.IInputSource input) =>
+        input.PrimaryDown || input.PrimaryPressed || input.PrimaryReleased || input.WheelDelta != 0f;
 
     /// <summary>Draws the world into every shown world view, before the layers that lay it on screen.</summary>
     public void RenderWorldViews(IRenderer renderer)
