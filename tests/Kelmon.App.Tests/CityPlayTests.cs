@@ -78,6 +78,23 @@ public class CityPlayTests : SeededLaunchTest
     }
 
     [Fact]
+    public void ADialogAboutAHoodFliesTheCameraToIt()
+    {
+        OpenMap();
+        var main = SceneObject.FindFirst<KelmonGame.QASystem.QAEventSystemMain>()!;
+        var greenpoint = SceneObject.FindAll<HoodUI>(includeInactive: true).Single(t => t.hood!.Id == "hood-greenpoint").hood!;
+        var mover = SceneObject.FindFirst<CameraMover>()!;
+
+        main.focusHood!(greenpoint);
+        Host.Play(3.2);
+
+        // the hood is under the centre of the view: where the camera would go is where it is
+        var target = WorldTransform.Of(greenpoint.Owner).Position;
+        Assert.True(System.Numerics.Vector3.Distance(mover.Destination(target)!.Value, WorldTransform.Of(mover.Owner).Position) < 1e-3f);
+        Assert.True(mover.touchInput!.ActiveSelf);
+    }
+
+    [Fact]
     public void OwningTheDesignatedHoodOpensTheHoodTabWithoutLeavingTheGameHeld()
     {
         OpenMap();

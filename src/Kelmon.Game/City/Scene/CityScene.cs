@@ -94,6 +94,11 @@ public static class CityScene
         }
 
         BuildView(map, parts, family);
+
+        // a dialog about a hood brings it into view
+        var mover = parts.Mover;
+        foreach (var system in SceneObject.FindAll<KelmonGame.QASystem.BaseQAEventSystem>(includeInactive: true))
+            system.focusHood ??= hood => mover.FocusOn(WorldTransform.Of(hood.Owner));
         if (navigation != null && TutorialSystemFind(CityButtonTarget) == null)
             Log.Warning($"[CityScene] the tab bar has no target '{CityButtonTarget}'; the tutorial cannot point at the city button");
         return parts;
