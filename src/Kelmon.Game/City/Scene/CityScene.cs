@@ -99,12 +99,10 @@ public static class CityScene
         var mover = parts.Mover;
         foreach (var system in SceneObject.FindAll<KelmonGame.QASystem.BaseQAEventSystem>(includeInactive: true))
             system.focusHood ??= hood => mover.FocusOn(WorldTransform.Of(hood.Owner));
-        if (navigation != null && TutorialSystemFind(CityButtonTarget) == null)
+        if (navigation != null && KelmonGame.TutorialSystem.TutorialTarget.Find(CityButtonTarget) == null)
             Log.Warning($"[CityScene] the tab bar has no target '{CityButtonTarget}'; the tutorial cannot point at the city button");
         return parts;
     }
-
-    private static object? TutorialSystemFind(string name) => KelmonGame.TutorialSystem.TutorialTarget.Find(name);
 
     private static void BuildCamera(CityMapSO map, EconomySceneParts economy, CitySceneParts parts)
     {
