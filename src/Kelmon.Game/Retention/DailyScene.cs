@@ -149,7 +149,7 @@ public static class DailyScene
         text.TermKey = "RateUs/Text";
         text.WordWrap = true;
         PanelParts.Button(shell.Window.Owner, "RateYes", "RateUs/Yes", "Yes", 200f, size.Y / 2f - 110f, rate.ActivateFlow, 320f, 110f);
-        PanelParts.Button(shell.Window.Owner, "RateNotNow", "RateUs/NotNow", "Not now", -200f, size.Y / 2f - 110f, rate.Decline, 320f, 110f);
+        PanelParts.Button(shell.Window.Owner, "RateClose", "RateUs/NotNow", "Not now", -200f, size.Y / 2f - 110f, rate.Decline, 320f, 110f);
         return shell.Root;
     }
 }
