@@ -17,6 +17,8 @@ public sealed class CommandLine
                                 (repeatable; e.g. --grant Money:500 --grant Gem:5)
           --tap X,Y@SECONDS     developer aid: tap the window at (X, Y) pixels once SECONDS of the run have passed,
                                 as a real press and release (repeatable; e.g. --tap 270,1100@6)
+          --raise EVENT@SECONDS developer aid: raise the bus event EVENT once SECONDS of the run have passed
+                                (repeatable; e.g. --raise RareEvent.NewJob@8)
           --stage PRESET        developer aid: stage the dialogs of a preset; the Next button or the N key plays the next
                                 (random prompts stay off; e.g. --stage stage-all-ranks)
           --stage-key KEY       developer aid: play the older dialog system's dialog KEY two seconds into the game
@@ -41,6 +43,7 @@ public sealed class CommandLine
     public string? StageKey { get; private set; }
     public List<KelmonGame.Economy.DeveloperGrant> Grants { get; } = new();
     public List<Kelmon.Host.Input.PlannedTap> Taps { get; } = new();
+    public List<KelmonGame.RareEvents.PlannedRaise> Raises { get; } = new();
 
     /// <summary>Parses the arguments; returns null and an error text when they are wrong.</summary>
     public static CommandLine? Parse(IReadOnlyList<string> args, out string error)
@@ -88,6 +91,10 @@ public sealed class CommandLine
                     case "--tap":
                         if (!Kelmon.Host.Input.PlannedTap.TryParse(Next(), out var tap, out var tapError)) throw new FormatException(tapError);
                         cl.Taps.Add(tap);
+                        break;
+                    case "--raise":
+                        if (!KelmonGame.RareEvents.PlannedRaise.TryParse(Next(), out var raise, out var raiseError)) throw new FormatException(raiseError);
+                        cl.Raises.Add(raise);
                         break;
                     case "--pref":
                         var pair = Next();
