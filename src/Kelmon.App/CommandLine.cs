@@ -24,8 +24,9 @@ public sealed class CommandLine
           --stage-key KEY       developer aid: play the older dialog system's dialog KEY two seconds into the game
           --fps N               developer aid: hold the window to N frames per second whatever the game asks
                                 (0 runs uncapped), for frame-cost measurements
-          --stats FILE          developer aid: write what the window run cost (start-up to the first game-scene
-                                frame, frames, CPU and wall seconds from 3 s after it, peak memory) to FILE on exit
+          --stats FILE          developer aid: write what the run cost (start-up to the first game-scene frame,
+                                frames, CPU and wall seconds from 3 s after it, from it when headless, peak
+                                memory) to FILE on exit
           --help                show this text
 
         """ + "\n" + ExitCodes.Table;

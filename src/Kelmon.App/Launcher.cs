@@ -161,8 +161,12 @@ public static class Launcher
                 if (manual != null)
                 {
                     var host = new HeadlessHost(engine, manual) { Taps = new TapSchedule(cl.Taps) };
+                    // Headless there is no warm-up wait: play is measured from the first game-scene frame.
+                    var stats = cl.Stats != null ? new RunStats(warmSeconds: 0) : null;
+                    if (stats != null) host.FrameEnded = () => stats.FrameEnded(engine.Scenes.ActiveScene.BuildIndex == StartupScenes.Game);
                     var started = System.Diagnostics.Stopwatch.StartNew();
                     var code = host.Run(cl.Seconds ?? double.PositiveInfinity);
+                    stats?.Write(cl.Stats!);
                     Log.Debug($"[Launcher] headless: {engine.Time.FrameCount} frames in {started.Elapsed.TotalSeconds:0.00} s, " +
                               $"{GC.GetTotalAllocatedBytes() / (1024 * 1024)} MB allocated, collections {GC.CollectionCount(0)}/{GC.CollectionCount(1)}/{GC.CollectionCount(2)}");
                     return code;

@@ -41,6 +41,9 @@ public sealed class RunStats
     public void FrameEnded(bool inScene)
     {
         _frames++;
+        // Once the measured stretch has begun a frame only counts: headless runs end frames by the
+        // hundred thousand, and reading the clock each time would be a share of what is measured.
+        if (_warmWall > 0) return;
         var now = Now;
         if (double.IsNaN(FirstFrame)) FirstFrame = now;
         if (!inScene) return;

@@ -22,6 +22,9 @@ public sealed class HeadlessHost
     /// <summary>Taps to play at their seconds of the run (from the clock's start), through the scripted input.</summary>
     public TapSchedule? Taps { get; set; }
 
+    /// <summary>Called after each frame has run (the run's cost counters listen here).</summary>
+    public Action? FrameEnded { get; set; }
+
     /// <summary>Advances the clock by one frame and runs it.</summary>
     public void Step(double seconds = FrameSeconds)
     {
@@ -29,6 +32,7 @@ public sealed class HeadlessHost
         if (Taps != null && Engine.Input is ScriptedInput scripted) Taps.Feed(scripted, Clock.RealSeconds);
         Engine.Input.Poll();
         Engine.Frame();
+        FrameEnded?.Invoke();
     }
 
     public void StepFrames(int frames)

@@ -16,8 +16,8 @@ public enum WorldDrawCall
     Quad,
 }
 
-/// <summary>One draw as the headless renderer keeps it: the kind, where its centre landed in the world, and its colour.</summary>
-public readonly record struct WorldDraw(WorldDrawCall Call, Vector3 Position, Color Color);
+/// <summary>One draw as the headless renderer keeps it: the kind, where its centre landed in the world, its colour, and for a picture the part of its texture.</summary>
+public readonly record struct WorldDraw(WorldDrawCall Call, Vector3 Position, Color Color, Rect Source = default);
 
 /// <summary>
 /// A world renderer with no window: it counts draws by kind, remembers the last camera view, and
@@ -67,14 +67,14 @@ public sealed class HeadlessWorldRenderer : IWorldRenderer
     public void DrawSphere(in Matrix4x4 world, float radius, int rings, int slices, Color color) => Note(WorldDrawCall.Sphere, world.Translation, color);
     public void DrawPlane(in Matrix4x4 world, Vector2 size, Color color) => Note(WorldDrawCall.Plane, world.Translation, color);
     public void DrawLine(Vector3 from, Vector3 to, Color color) => Note(WorldDrawCall.Line, (from + to) * 0.5f, color);
-    public void DrawBillboard(TextureHandle texture, Rect source, Vector3 position, Vector2 size, Color tint) => Note(WorldDrawCall.Billboard, position, tint);
-    public void DrawQuad(in Matrix4x4 world, Vector2 size, TextureHandle texture, Rect source, Color tint) => Note(WorldDrawCall.Quad, world.Translation, tint);
+    public void DrawBillboard(TextureHandle texture, Rect source, Vector3 position, Vector2 size, Color tint) => Note(WorldDrawCall.Billboard, position, tint, source);
+    public void DrawQuad(in Matrix4x4 world, Vector2 size, TextureHandle texture, Rect source, Color tint) => Note(WorldDrawCall.Quad, world.Translation, tint, source);
 
-    private void Note(WorldDrawCall call, Vector3 position, Color color)
+    private void Note(WorldDrawCall call, Vector3 position, Color color, Rect source = default)
     {
         if (!_in3D) Log.Error($"[HeadlessWorldRenderer] {call} drawn outside Begin3D/End3D");
         _counts[(int)call]++;
         TotalCalls++;
-        if (RecordDraws) _draws.Add(new WorldDraw(call, position, color));
+        if (RecordDraws) _draws.Add(new WorldDraw(call, position, color, source));
     }
 }

@@ -18,6 +18,13 @@ public sealed class MeshModel : Component, IWorldDrawable, ITweenColor, ITweenAl
 
     public Color Tint { get; set; } = Color.White;
 
+    /// <summary>
+    /// Where the textures of its flat parts start, in fractions of the texture (the material's main
+    /// texture offset): moving it scrolls a road's markings or a cloud layer across the part.
+    /// Textures repeat, so only the fractional part matters.
+    /// </summary>
+    public Vector2 TextureOffset { get; set; }
+
     /// <summary>Sides of round parts: few for the faceted look.</summary>
     public int Sides { get; set; } = 10;
 
@@ -58,6 +65,18 @@ public sealed class MeshModel : Component, IWorldDrawable, ITweenColor, ITweenAl
 
     protected override void OnDisable() => WorldDrawing.Remove(this);
 
+    /// <summary>The part of a part's texture drawn: the whole texture times its tiling, moved by <see cref="TextureOffset"/>.</summary>
+    public Rect TextureSource(in ModelPart part)
+    {
+        var w = part.Texture.Width;
+        var h = part.Texture.Height;
+        var tiling = part.Tiling;
+        var offset = TextureOffset;
+        float ox = float.IsFinite(offset.X) ? offset.X - MathF.Floor(offset.X) : 0f;
+        float oy = float.IsFinite(offset.Y) ? offset.Y - MathF.Floor(offset.Y) : 0f;
+        return new Rect(ox * w, oy * h, w * (float.IsFinite(tiling.X) ? tiling.X : 1f), h * (float.IsFinite(tiling.Y) ? tiling.Y : 1f));
+    }
+
     public void Draw(IWorldRenderer renderer, in CameraView view)
     {
         if (Tint.A == 0) return;
@@ -83,11 +102,15 @@ public sealed class MeshModel : Component, IWorldDrawable, ITweenColor, ITweenAl
                 case PrimitiveShape.Sphere:
                     renderer.DrawSphere(m, s.X / 2f, Math.Max(3, sides / 2), sides, color);
                     break;
+                case PrimitiveShape.Plane when part.Texture.IsValid:
+                    // a quad faces +Z; turned a quarter about X it lies in XZ facing up
+                    renderer.DrawQuad(Matrix4x4.CreateRotationX(-MathF.PI / 2f) * m, new Vector2(s.X, s.Z), part.Texture, TextureSource(part), color);
+                    break;
                 case PrimitiveShape.Plane:
                     renderer.DrawPlane(m, new Vector2(s.X, s.Z), color);
                     break;
                 case PrimitiveShape.Quad:
-                    renderer.DrawQuad(m, new Vector2(s.X, s.Y), TextureHandle.None, Rect.Empty, color);
+                    renderer.DrawQuad(m, new Vector2(s.X, s.Y), part.Texture, part.Texture.IsValid ? TextureSource(part) : Rect.Empty, color);
                     break;
             }
         }

@@ -21,13 +21,19 @@ public enum PrimitiveShape
 
 /// <summary>
 /// One primitive of a <see cref="MeshModel"/>, centred at <see cref="Offset"/> in the model's space,
-/// turned by <see cref="Rotation"/>, with an optional dark outline for the low-poly look.
+/// turned by <see cref="Rotation"/>, with an optional dark outline for the low-poly look and, on
+/// flat parts, an optional texture.
 /// </summary>
 public record struct ModelPart(PrimitiveShape Shape, Vector3 Offset, Vector3 Size, Color Color)
 {
     public Quaternion Rotation { get; init; } = Quaternion.Identity;
 
     public bool Outline { get; init; }
+
+    /// <summary>A picture on a plane or quad part (other shapes ignore it); it repeats <see cref="Tiling"/> times across and moves with the model's <see cref="MeshModel.TextureOffset"/>.</summary>
+    public TextureHandle Texture { get; init; }
+
+    public Vector2 Tiling { get; init; } = Vector2.One;
 
     /// <summary>The part's placement in the model's space.</summary>
     public readonly Matrix4x4 LocalMatrix

@@ -42,10 +42,14 @@ public sealed class WorldCameraDrag : Component
         for (var i = 0; i < events.Count; i++) HandlePointer(events[i], Input.WindowSize);
     }
 
-    protected override void OnDisable()
+    protected override void OnDisable() => ResetDrag();
+
+    /// <summary>Drops the drag in progress and what it gathered: the pointer must be pressed again to pan.</summary>
+    public void ResetDrag()
     {
         if (IsDragging) DragEnded?.Invoke();
         IsDragging = false;
+        _ignoring = false;
         _tracker.Cancel();
     }
 

@@ -1,4 +1,5 @@
 using System.Collections;
+using Zep.VornikSDK.Runtime.Attribution;
 
 namespace Zep.VornikSDK.Runtime.Facade;
 
@@ -26,6 +27,9 @@ public sealed partial class Vornik
         /// <summary>An attribution change as (key, value, type).</summary>
         public static Action<string, string, string>? ActionSkervaneOnAttributionChangedKeyValue { get; set; }
 
+        /// <summary>A measurement partner's attribution, once its device id is known.</summary>
+        public static Action<VornikAttribution>? ActionSkervaneOnAttributionChangedV2 { get; set; }
+
         /// <summary>Performance snapshots: (tracking type name, tracker id, one map per snapshot).</summary>
         public static Action<string, string, List<Dictionary<string, object?>>>? ActionAnalyticsPerformance { get; set; }
 
@@ -52,6 +56,13 @@ public sealed partial class Vornik
                     VornikGuard.Call(nameof(AdRevenueEarned), listener, () => listener(adFormat, revenue));
         }
 
+        /// <summary>Hands an attribution to the service; without a handler the record is dropped.</summary>
+        public static void InvokeAttributionChanged(VornikAttribution attribution)
+        {
+            if (ActionSkervaneOnAttributionChangedV2 is { } changed)
+                VornikGuard.Call(nameof(ActionSkervaneOnAttributionChangedV2), changed, () => changed(attribution));
+        }
+
         /// <summary>The service's A/B-test assignment as JSON text, or null when no reader is set.</summary>
         public static string? ABTEST_Get()
         {
@@ -69,6 +80,7 @@ public sealed partial class Vornik
             ActionSkervaneOnAdDisplaySuccess = null;
             ActionSkervaneOnAdDisplayFail = null;
             ActionSkervaneOnAttributionChangedKeyValue = null;
+            ActionSkervaneOnAttributionChangedV2 = null;
             ActionAnalyticsPerformance = null;
             ActionsAnalyticSessionTimeout = null;
             ActionOnSessionRestart.Clear();

@@ -32,6 +32,9 @@ public sealed class Canvas : Component
 
     internal UiSystem System => _system ??= UiSystem.Of(Engine.Current);
 
+    /// <summary>The placement in the 3D world when a <see cref="Kelmon.Host.World.WorldCanvas"/> holds this canvas; null for a screen canvas.</summary>
+    public Kelmon.Host.World.WorldCanvas? World { get; internal set; }
+
     /// <summary>True when no canvas sits above this one.</summary>
     public bool IsRoot => ParentCanvas is null;
 
@@ -83,12 +86,13 @@ public sealed class Canvas : Component
         get
         {
             var root = RootCanvas;
+            if (root.World is { } placed) return placed.PixelsPerUnit;
             return CanvasScaling.ScaleFactor(root.ScreenSize, root.ReferenceResolution, root.Match);
         }
     }
 
-    /// <summary>The canvas size in canvas units (the screen divided by the scale factor).</summary>
-    public Vector2 Size => ScreenSize / ScaleFactor;
+    /// <summary>The canvas size in canvas units (the screen divided by the scale factor; a world canvas's own size).</summary>
+    public Vector2 Size => RootCanvas.World is { } placed ? placed.Size : ScreenSize / ScaleFactor;
 
     public RectTransform RectTransform => RectTransform.Of(Owner);
 

@@ -37,6 +37,7 @@ public sealed class RectTransform : Component
     private int _parentSerial;
     private Vector2 _rootScreen;
     private float _rootScale;
+    private int _placedVersion;
     private SceneObject? _parentObject;
     private RectTransform? _parentRect;
 
@@ -299,8 +300,21 @@ public sealed class RectTransform : Component
     internal void EnsureFresh()
     {
         var canvas = RootCanvasHere();
+        if (canvas is not null && canvas.World is { } placed)
+        {
+            if (!_dirty && _computedParent is null && _placedVersion == placed.Version && _serial != 0) return;
+            _placedVersion = placed.Version;
+            _rootScale = 0f;
+            _computedParent = null;
+            var own = placed.Size;
+            _localRect = new Rect(-_pivot.X * own.X, -_pivot.Y * own.Y, own.X, own.Y);
+            _localPosition = Vector2.Zero;
+            Finish(placed.ScreenMatrix);
+            return;
+        }
         if (canvas is not null)
         {
+            _placedVersion = 0;
             var screen = canvas.ScreenSize;
             var scale = canvas.ScaleFactor;
             if (!_dirty && _computedParent is null && _rootScreen == screen && _rootScale == scale && _serial != 0) return;

@@ -18,7 +18,7 @@ internal sealed class UiLayers
         for (int i = 0; i < canvases.Count; i++)
         {
             var c = canvases[i];
-            if (c.IsActiveAndEnabled && c.IsLayer) _layers.Add(c);
+            if (c.IsActiveAndEnabled && c.IsLayer && c.World is not { Visible: false }) _layers.Add(c);
         }
         for (int i = 1; i < _layers.Count; i++)
         {

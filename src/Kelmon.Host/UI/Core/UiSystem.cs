@@ -123,13 +123,23 @@ public sealed class UiSystem : IFrameSystem
         switch (phase)
         {
             case FramePhase.Input:
+                PlaceWorldCanvases();
                 Events.Process(Engine.Input);
                 break;
             case FramePhase.Draw:
+                PlaceWorldCanvases();
                 RebuildLayouts();
                 if (Engine.DrawFrames) Draw(Engine.Renderer);
                 break;
         }
+    }
+
+    /// <summary>Places every enabled world canvas for the camera as it is now (the frame does this before input and before drawing).</summary>
+    public void PlaceWorldCanvases()
+    {
+        var size = ScreenSize;
+        for (int i = 0; i < _canvases.Count; i++)
+            if (_canvases[i].World is { IsActiveAndEnabled: true } placed) placed.Place(size);
     }
 
     /// <summary>Lays out every enabled layout group now, outer groups before the groups inside them.</summary>
