@@ -1,5 +1,7 @@
 using Kelmon.Host.Core;
 using Kelmon.Host.UI;
+using Kelmon.Host.World;
+using KelmonGame.City;
 using KelmonGame.Economy;
 using KelmonGame.Extensions;
 using KelmonGame.Hoods;
@@ -28,8 +30,8 @@ public sealed class GangRaidUI : RareEventUI
     public PersonalUI? enemyPersonalUI;
     public StatsManager? statsManager;
 
-    /// <summary>Pans the city camera to a hood.</summary>
-    public Action<Hood>? cameraMover;
+    /// <summary>Flies the city camera to the raided hood.</summary>
+    public CameraMover? cameraMover;
     public Hood? hood;
 
     /// <summary>The answers; each pays its cost for the raided hood.</summary>
@@ -37,7 +39,11 @@ public sealed class GangRaidUI : RareEventUI
 
     private bool _answered;
 
-    protected override void Awake() => statsManager ??= StatsManager.TryGetInstance(out var stats) ? stats : null;
+    protected override void Awake()
+    {
+        statsManager ??= StatsManager.TryGetInstance(out var stats) ? stats : null;
+        cameraMover ??= CameraMover.TryGetInstance(out var mover) ? mover : null;
+    }
 
     public override void Initialize()
     {
@@ -51,7 +57,7 @@ public sealed class GangRaidUI : RareEventUI
         _answered = false;
         SetPersonalUI();
         var raided = hood;
-        FocusThen(() => cameraMover?.Invoke(raided), () =>
+        FocusThen(() => Mover()?.FocusOn(raided.GetComponent<WorldTransform>()), () =>
         {
             Open();
             Begin();
@@ -91,6 +97,8 @@ public sealed class GangRaidUI : RareEventUI
 
     /// <summary>1 for the rewarded answer, 0.25 for an answer with a cost, else 0.</summary>
     public static float ExtraChance(AnswerButton answer) => answer.isRV ? 1f : answer.costSO != null ? 0.25f : 0f;
+
+    private CameraMover? Mover() => cameraMover is { IsAlive: true } ? cameraMover : cameraMover = CameraMover.TryGetInstance(out var mover) ? mover : null;
 
     private StatsManager? Stats() => statsManager ??= StatsManager.TryGetInstance(out var stats) ? stats : null;
 }

@@ -43,7 +43,7 @@ public sealed class GangResultUI : HoodResultUI
         foreach (var o in defendedObjects) o.SetActive(defended);
         SetPerson();
         SetPersonalUI();
-        float[] totals = { (float)hood.totalMoney, (float)hood.totalCrew };
+        double[] totals = { hood.totalMoney, hood.totalCrew };
         for (var i = 0; i < 2 && i < rewardSOs.Count; i++)
         {
             if (rewardSOs[i] is not RangeRewardSO range) continue;
@@ -56,12 +56,14 @@ public sealed class GangResultUI : HoodResultUI
     /// <summary>
     /// What the raid changed of a total now at <paramref name="total"/>: held with factor
     /// <paramref name="rate"/>, the change the factor made; lost, the whole total, as a loss.
+    /// Worked in doubles and rounded to a thousandth before the truncation, so the noise of a
+    /// factor such as 1.05 does not cost a whole unit.
     /// </summary>
-    public static float Loss(float total, bool defended, float rate)
+    public static float Loss(double total, bool defended, float rate)
     {
-        if (!defended) return -MathF.Truncate(total);
+        if (!defended) return -(float)Math.Truncate(total);
         if (rate == 0f || !float.IsFinite(rate)) return 0f;
-        return -MathF.Truncate(total / rate - total);
+        return -(float)Math.Truncate(Math.Round(total / rate - total, 3));
     }
 
     /// <summary>The raider's head, or (without one) the godfather through <see cref="ResultUI.SetPersonalUI"/>.</summary>

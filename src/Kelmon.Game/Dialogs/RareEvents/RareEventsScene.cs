@@ -48,7 +48,7 @@ public static class RareEventsScene
         var canvas = UiFactory.Canvas("RareEventsCanvas", SortingOrder);
         var root = canvas.Owner;
 
-        var gang = GangRaid(root, content, dialogs);
+        var gang = GangRaid(root, content);
         var police = PoliceRaid(root, content, dialogs?.Systems?.Interrogation);
         var death = Death(root, content, dialogs?.Main);
         var job = Job(root, content);
@@ -68,7 +68,7 @@ public static class RareEventsScene
 
     // ---- the panels ----
 
-    private static GangRaidUI GangRaid(SceneObject root, RareEventsSO content, DialogsSceneParts? dialogs)
+    private static GangRaidUI GangRaid(SceneObject root, RareEventsSO content)
     {
         var shell = Shell(root, "GangRaidPanel", "GangRaid.Title", "Gang raid", WindowSize);
         var w = shell.Window.Owner;
@@ -77,8 +77,6 @@ public static class RareEventsScene
         ui.enemyPersonalUI = Portrait(w, 220f, -420f, 220f);
         CardParts.Text("Versus", w, "VS", 60f, NoirPalette.Blood, 0f, -420f, 120f, 80f, bold: true);
         ui.infoTextUI = Paragraph(w, "Info", -80f, 200f);
-        var main = dialogs?.Main;
-        ui.cameraMover = hood => main?.focusHood?.Invoke(hood);
         var y = 150f;
         foreach (var answer in content.gangRaidAnswers)
         {
