@@ -76,6 +76,8 @@ public sealed class PersonDeathUI : RareEventUI
         var cause = deathReasons.Where(d => d != null).ToList().Random();
         if (deathNoteText != null && person != null) deathNoteText.Text = QAEventRendererBase.WithName(cause?.GetTranslation() ?? "", person.LocalizedName);
         Die();
+        // The notice shows him as he is now: dead, without his job.
+        SetPersonalUI();
     }
 
     public void Die()
