@@ -15,8 +15,14 @@ public sealed class CommandLine
           --gallery             show every widget, ease and icon on one screen
           --grant KEY:AMOUNT    developer aid: pay a reward as flying icons when the game scene starts
                                 (repeatable; e.g. --grant Money:500 --grant Gem:5)
+          --grant REWARD-ID     developer aid: grant the reward asset of that id when the game scene starts, as the
+                                game would (a pack reward opens its pack; e.g. --grant reward-pack-street)
           --tap X,Y@SECONDS     developer aid: tap the window at (X, Y) pixels once SECONDS of the run have passed,
                                 as a real press and release (repeatable; e.g. --tap 270,1100@6)
+          --drag X,Y>X2,Y2@SECONDS
+                                developer aid: press the window at (X, Y) pixels once SECONDS of the run have passed,
+                                drag in a straight line to (X2, Y2) over 0.5 s and release there (repeatable;
+                                e.g. --drag 110,905>470,905@4 tears a pack open)
           --raise EVENT@SECONDS developer aid: raise the bus event EVENT once SECONDS of the run have passed
                                 (repeatable; e.g. --raise RareEvent.NewJob@8)
           --stage PRESET        developer aid: stage the dialogs of a preset; the Next button or the N key plays the next
@@ -44,6 +50,7 @@ public sealed class CommandLine
     public string? StageKey { get; private set; }
     public List<KelmonGame.Economy.DeveloperGrant> Grants { get; } = new();
     public List<Kelmon.Host.Input.PlannedTap> Taps { get; } = new();
+    public List<Kelmon.Host.Input.PlannedDrag> Drags { get; } = new();
     public List<KelmonGame.RareEvents.PlannedRaise> Raises { get; } = new();
 
     /// <summary>Parses the arguments; returns null and an error text when they are wrong.</summary>
@@ -92,6 +99,10 @@ public sealed class CommandLine
                     case "--tap":
                         if (!Kelmon.Host.Input.PlannedTap.TryParse(Next(), out var tap, out var tapError)) throw new FormatException(tapError);
                         cl.Taps.Add(tap);
+                        break;
+                    case "--drag":
+                        if (!Kelmon.Host.Input.PlannedDrag.TryParse(Next(), out var drag, out var dragError)) throw new FormatException(dragError);
+                        cl.Drags.Add(drag);
                         break;
                     case "--raise":
                         if (!KelmonGame.RareEvents.PlannedRaise.TryParse(Next(), out var raise, out var raiseError)) throw new FormatException(raiseError);

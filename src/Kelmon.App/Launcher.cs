@@ -111,6 +111,13 @@ public static class Launcher
                 return ExitCodes.BrokenContent;
             }
 
+            foreach (var grant in cl.Grants)
+                if (grant.RewardId is { } rewardId && assets.Get<KelmonGame.RewardSystem.RewardSO>(rewardId) == null)
+                {
+                    Log.Error($"[Launcher] --grant {rewardId}: the content has no reward asset of that id; see --help");
+                    return ExitCodes.BadCommandLine;
+                }
+
             // The SDK keeps its state in statics; a launch starts it from nothing.
             Vornik.ResetAllStatics();
 
@@ -149,6 +156,7 @@ public static class Launcher
             (GameScene.StagePreset, GameScene.StageKey) = (cl.StagePreset, cl.StageKey);
             engine.BeforeFirstScene += SaveData.IncrementSessionCount;
             engine.BeforeFirstScene += KelmonGame.BottomBar.BottomBarController.ResetStaticState;
+            engine.BeforeFirstScene += KelmonGame.CollectionSystem.PackOpenAnimationUI.ResetStaticState;
             if (cl.Gallery) GalleryMode.Register(engine, StartupScenes.Bootstrap, ContentDir);
             else StartupScenes.Register(engine.Scenes);
 
@@ -160,7 +168,7 @@ public static class Launcher
                 engine.Boot();
                 if (manual != null)
                 {
-                    var host = new HeadlessHost(engine, manual) { Taps = new TapSchedule(cl.Taps) };
+                    var host = new HeadlessHost(engine, manual) { Taps = new TapSchedule(cl.Taps, cl.Drags) };
                     // Headless there is no warm-up wait: play is measured from the first game-scene frame.
                     var stats = cl.Stats != null ? new RunStats(warmSeconds: 0) : null;
                     if (stats != null) host.FrameEnded = () => stats.FrameEnded(engine.Scenes.ActiveScene.BuildIndex == StartupScenes.Game);

@@ -26,7 +26,7 @@ public static class WindowLoop
         engine.Input = window.Input;
         engine.App.RefreshRate = Raylib_cs.Raylib.GetMonitorRefreshRate(Raylib_cs.Raylib.GetCurrentMonitor());
 
-        var taps = new Kelmon.Host.Input.TapSchedule(cl.Taps);
+        var taps = new Kelmon.Host.Input.TapSchedule(cl.Taps, cl.Drags);
         var limit = cl.Seconds ?? double.PositiveInfinity;
         var start = engine.Clock.RealSeconds;
         var stats = cl.Stats != null ? new RunStats() : null;
@@ -45,11 +45,24 @@ public static class WindowLoop
             if (wanted != fps) window.TargetFps = fps = wanted;
             if (engine.App.VerticalSync != vsync) window.VSync = vsync = engine.App.VerticalSync;
 
-            // A planned tap goes in before the frame's poll, so the frame sees it pressed and released.
-            foreach (var at in taps.Due(elapsed))
+            // A planned tap goes in before the frame's poll, so the frame sees it pressed and released;
+            // a planned drag holds the button down at its moving point until it ends.
+            foreach (var step in taps.Steps(elapsed))
             {
-                window.Input.QueueButton(true, at);
-                window.Input.QueueButton(false, at);
+                switch (step.Kind)
+                {
+                    case Kelmon.Host.Input.PointerStepKind.Tap:
+                        window.Input.QueueButton(true, step.At);
+                        window.Input.QueueButton(false, step.At);
+                        break;
+                    case Kelmon.Host.Input.PointerStepKind.Press:
+                    case Kelmon.Host.Input.PointerStepKind.Move:
+                        window.Input.HoldAt(step.At);
+                        break;
+                    case Kelmon.Host.Input.PointerStepKind.Release:
+                        window.Input.ReleaseHeld(step.At);
+                        break;
+                }
             }
             window.BeginFrame();
             engine.Frame();

@@ -20,6 +20,8 @@ public sealed class RaylibInput : IInputSource, IDisposable
     private static readonly Key[] Repeating = [Key.Backspace, Key.Delete, Key.Left, Key.Right, Key.Up, Key.Down];
     private readonly List<Key> _keys = new(8);
     private readonly StringBuilder _typed = new();
+    private Vector2? _held;
+    private bool _heldBegan;
 
     public Vector2 PointerPosition { get; private set; }
     public bool PrimaryDown { get; private set; }
@@ -38,6 +40,25 @@ public sealed class RaylibInput : IInputSource, IDisposable
     /// </summary>
     public void QueueButton(bool down, Vector2? at = null) => _queued.Enqueue((down, at));
 
+    /// <summary>
+    /// Holds the primary button down at <paramref name="at"/> (window pixels) from the next frame
+    /// on, whatever the mouse does, until <see cref="ReleaseHeld"/>: a planned drag. Main thread.
+    /// </summary>
+    public void HoldAt(Vector2 at)
+    {
+        if (_held == null) _heldBegan = true;
+        _held = at;
+    }
+
+    /// <summary>Lets a held button go at <paramref name="at"/> in the next frame.</summary>
+    public void ReleaseHeld(Vector2 at)
+    {
+        if (_held == null) return;
+        _held = null;
+        _heldBegan = false;
+        QueueButton(false, at);
+    }
+
     public void Poll()
     {
         PointerPosition = Rl.GetTouchPointCount() > 0 ? Rl.GetTouchPosition(0) : Rl.GetMousePosition();
@@ -48,6 +69,14 @@ public sealed class RaylibInput : IInputSource, IDisposable
         WindowSize = new Vector2(Rl.GetScreenWidth(), Rl.GetScreenHeight());
         QueueSwallowedClick();
         ApplyQueued();
+        if (_held is { } held)
+        {
+            PointerPosition = held;
+            PrimaryDown = true;
+            PrimaryReleased = false;
+            if (_heldBegan) PrimaryPressed = true;
+            _heldBegan = false;
+        }
 
         _keys.Clear();
         for (int k = Rl.GetKeyPressed(); k != 0; k = Rl.GetKeyPressed())

@@ -61,6 +61,7 @@ public static class GameScene
             var navigation = NavigationScene.Populate(assets);
             var family = FamilyScene.Populate(assets);
             var dialogs = KelmonGame.Dialogs.DialogsScene.Populate(assets);
+            KelmonGame.CollectionSystem.CollectionScene.Populate(assets);
             navigation.IdleAlerts.requestDialog = dialogs.Setter.Pick;
             KelmonGame.RareEvents.RareEventsScene.Populate(assets, dialogs, TakeRaises());
             KelmonGame.CreativeTool.StagingScene.Populate(assets, StagePreset, StageKey);

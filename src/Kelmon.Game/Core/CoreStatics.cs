@@ -34,5 +34,6 @@ internal static class CoreStatics
         HapticDevice.ResetForTests();
         AudioOutput.ResetForTests();
         ApplicationSettings.ResetForTests();
+        CollectionSystem.PackOpenAnimationUI.ResetStaticState();
     }
 }

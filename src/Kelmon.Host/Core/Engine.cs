@@ -153,6 +153,7 @@ public sealed class Engine : IDisposable
         }
         catch (Exception e)
         {
+            Log.Debug(e.ToString());
             Fail($"[Engine] scene could not be built: {e.Message}");
             return;
         }

@@ -26,19 +26,25 @@ public readonly record struct PlannedTap(Vector2 At, double Seconds)
 }
 
 /// <summary>
-/// Taps planned at window points and seconds of the run. Each is handed out once, at the first
-/// frame at or after its second, in time order; the host turns it into a press and a release of
-/// the primary button in that frame, as a quick real click.
+/// Taps and drags planned at window points and seconds of the run. A tap is handed out once, at
+/// the first frame at or after its second, as a press and a release in that frame (a quick real
+/// click). A drag presses at its start, moves a little every frame and releases at its end; one
+/// drag runs at a time, in time order, and taps due meanwhile still come.
 /// </summary>
 public sealed class TapSchedule
 {
     private readonly Queue<PlannedTap> _taps;
+    private readonly Queue<PlannedDrag> _drags;
+    private PlannedDrag? _dragging;
 
-    public TapSchedule(IEnumerable<PlannedTap> taps) =>
+    public TapSchedule(IEnumerable<PlannedTap> taps, IEnumerable<PlannedDrag>? drags = null)
+    {
         _taps = new Queue<PlannedTap>(taps.OrderBy(t => t.Seconds));
+        _drags = new Queue<PlannedDrag>((drags ?? Array.Empty<PlannedDrag>()).OrderBy(d => d.Seconds));
+    }
 
-    /// <summary>Taps not handed out yet.</summary>
-    public int Remaining => _taps.Count;
+    /// <summary>Taps and drags not finished yet.</summary>
+    public int Remaining => _taps.Count + _drags.Count + (_dragging != null ? 1 : 0);
 
     /// <summary>The points of the taps whose second has come by <paramref name="seconds"/>, each once.</summary>
     public List<Vector2> Due(double seconds)
@@ -48,9 +54,41 @@ public sealed class TapSchedule
         return due;
     }
 
-    /// <summary>Puts the taps due by <paramref name="seconds"/> into scripted input before its next poll.</summary>
+    /// <summary>What the planned gestures do to the button in the frame at <paramref name="seconds"/>, in order.</summary>
+    public List<PointerStep> Steps(double seconds)
+    {
+        var steps = new List<PointerStep>();
+        if (_dragging is { } drag)
+        {
+            if (seconds >= drag.EndSeconds)
+            {
+                steps.Add(new PointerStep(PointerStepKind.Release, drag.To));
+                _dragging = null;
+            }
+            else steps.Add(new PointerStep(PointerStepKind.Move, drag.PointAt(seconds)));
+        }
+        if (_dragging == null && _drags.Count > 0 && _drags.Peek().Seconds <= seconds)
+        {
+            var next = _drags.Dequeue();
+            _dragging = next;
+            steps.Add(new PointerStep(PointerStepKind.Press, next.From));
+        }
+        foreach (var at in Due(seconds)) steps.Add(new PointerStep(PointerStepKind.Tap, at));
+        return steps;
+    }
+
+    /// <summary>Puts the gestures due by <paramref name="seconds"/> into scripted input before its next poll.</summary>
     public void Feed(ScriptedInput input, double seconds)
     {
-        foreach (var at in Due(seconds)) input.PressAt(at).Release();
+        foreach (var step in Steps(seconds))
+        {
+            switch (step.Kind)
+            {
+                case PointerStepKind.Tap: input.PressAt(step.At).Release(); break;
+                case PointerStepKind.Press: input.PressAt(step.At); break;
+                case PointerStepKind.Move: input.MoveTo(step.At); break;
+                case PointerStepKind.Release: input.ReleaseAt(step.At); break;
+            }
+        }
     }
 }

@@ -27,7 +27,7 @@ public class ContentLoadTests
         Assert.Contains(collection.allCharacterCards, c => c.key == "OldSal");
         var kinds = collection.allCharacterCards.SelectMany(c => c.boosts).Select(b => b.GetType()).Distinct().Count();
         Assert.Equal(8, kinds);
-        Assert.Equal(2, collection.allSets.Count);
+        Assert.Equal(3, collection.allSets.Count);
         Assert.All(collection.allSets, s => Assert.InRange(s.cards.Count, 4, 6));
         Assert.Equal(new[] { 1, 2, 3, 4, 5 }, collection.allSets.SelectMany(s => s.cards).Select(c => (int)c.rarity).Distinct().Order());
         Assert.Equal(2, collection.packs.Count);
@@ -39,6 +39,7 @@ public class ContentLoadTests
         var assets = EconomyContent.Load();
         var localization = new Kelmon.Host.Localisation.Localization();
         localization.AddTable(Kelmon.Host.Localisation.TermTableLoader.LoadFile(Path.Combine(AppContext.BaseDirectory, "content", "terms", "en-family.json"))!);
+        localization.AddTable(Kelmon.Host.Localisation.TermTableLoader.LoadFile(Path.Combine(AppContext.BaseDirectory, "content", "terms", "en-cards.json"))!);
         localization.SetLanguage("English");
 
         var terms = assets.All<HoodSO>().Select(h => "Hood/" + h.Id)

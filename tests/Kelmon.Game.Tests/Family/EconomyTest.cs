@@ -19,11 +19,14 @@ public abstract class EconomyTest : CoreTest
         return sprites;
     });
 
+    /// <summary>The painted art kit every test engine shares.</summary>
+    protected static SpriteRegistry SharedSprites => Art.Value;
+
     private AssetDatabase? _assets;
 
     protected AssetDatabase Assets => _assets ??= EconomyContent.Load();
 
-    protected EconomySceneParts Parts { get; private set; } = new();
+    protected EconomySceneParts Parts { get; set; } = new();
 
     protected IEnumerable<string> LogLines => Logged.Entries.Select(e => e.Message);
 

@@ -17,6 +17,12 @@ public sealed class CardPackSO : ConfigAsset
     public string packArtwork = "";
     public string cardBackImage = "";
 
+    /// <summary>The tint of the pack's wrapper on the opening screen ("#RRGGBB"); empty leaves the wrapper as drawn.</summary>
+    public string packMaterial = "";
+
+    public Kelmon.Host.Rendering.Color? PackColor =>
+        Kelmon.Host.Rendering.Color.TryParse(packMaterial, out var color) ? color : null;
+
     public List<CardSetSO> cardSets = new();
     public int cardsPerPull = 5;
 
@@ -53,6 +59,7 @@ public sealed class CardPackSO : ConfigAsset
                     errors.Add($"rarityWeights[{i}]", $"a weight is a number of 0 or more, not {rarityWeights[i]}");
         if (softPityStartPull < 0) errors.Add("softPityStartPull", "the pity start is 0 or more");
         if (!float.IsFinite(softPityIncrement) || softPityIncrement < 0f) errors.Add("softPityIncrement", "the pity increment is a number of 0 or more");
+        if (!string.IsNullOrEmpty(packMaterial) && PackColor == null) errors.Add("packMaterial", $"a tint is a colour such as #8E2A34, not \"{packMaterial}\"");
         if (GetAllCards().Count == 0) errors.Add("cardSets", "a pack needs at least one set with cards");
     }
 

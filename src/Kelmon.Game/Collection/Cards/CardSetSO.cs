@@ -22,5 +22,6 @@ public sealed class CardSetSO : ConfigAsset
         if (cards.Count == 0) errors.Add("cards", "a set needs at least one card");
         for (var i = 0; i < cards.Count; i++)
             if (cards[i] == null) errors.Add($"cards[{i}]", "an empty entry");
+        RewardSubjects.RefuseSubjectNeeds(errors, "completionRewards", completionRewards, "a set's completion");
     }
 }

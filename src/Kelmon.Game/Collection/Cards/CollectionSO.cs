@@ -26,6 +26,7 @@ public sealed class CollectionSO : ConfigAsset
             else keys[card.key] = card;
         }
 
+        RewardSubjects.RefuseSubjectNeeds(errors, "allSetsCompletionRewards", allSetsCompletionRewards, "the completion of every set");
         var setKeys = new HashSet<string>(StringComparer.Ordinal);
         for (var s = 0; s < allSets.Count; s++)
         {

@@ -21,6 +21,9 @@ public sealed class AudioManager : SingletonBehaviour<AudioManager>
     public const string ClickSound = "click";
     public const float MusicFadeSeconds = 0.5f;
 
+    /// <summary>The mixer group of the music and ambient loops (its level can be faded, in dB).</summary>
+    public const string MusicGroup = "MusicVolume";
+
     public Sound[] musicSounds = Array.Empty<Sound>();
     public Sound[] ambientSounds = Array.Empty<Sound>();
     public Sound[] sfxSounds = Array.Empty<Sound>();
@@ -39,8 +42,8 @@ public sealed class AudioManager : SingletonBehaviour<AudioManager>
     protected override void ChildAwake()
     {
         if (AudioOutput.Current is not { } output) return;
-        musicSource ??= output.CreateChannel(AudioMixer.Music, loop: true);
-        ambientSource ??= output.CreateChannel(AudioMixer.Music, loop: true);
+        musicSource ??= output.CreateChannel(MusicGroup, loop: true);
+        ambientSource ??= output.CreateChannel(MusicGroup, loop: true);
         sfxSource ??= output.CreateChannel(AudioMixer.Sfx);
     }
 

@@ -6,9 +6,10 @@ namespace KelmonGame.Economy;
 
 /// <summary>
 /// A developer's payment at start, written "KEY:AMOUNT" (for example "Money:500"): it flies to
-/// its counter as a reward would and is credited when the icons land.
+/// its counter as a reward would and is credited when the icons land. Written as a reward asset's
+/// id alone (for example "reward-pack-street"), it grants that reward as the game would.
 /// </summary>
-public sealed record DeveloperGrant(string Key, float Amount)
+public sealed record DeveloperGrant(string Key, float Amount, string? RewardId = null)
 {
     public const string AnalyticsSource = "DeveloperGrant";
 
@@ -17,9 +18,20 @@ public sealed record DeveloperGrant(string Key, float Amount)
     {
         grant = new DeveloperGrant("", 0f);
         var colon = text?.IndexOf(':') ?? -1;
+        if (text != null && colon < 0 && CreditRules.DefaultKeys.Contains(text.Trim()))
+        {
+            error = $"a grant of {text.Trim()} needs an amount, such as {text.Trim()}:500";
+            return false;
+        }
+        if (text != null && colon < 0 && text.Trim().Length > 0 && !text.Trim().Any(char.IsWhiteSpace))
+        {
+            grant = new DeveloperGrant("", 0f, text.Trim());
+            error = "";
+            return true;
+        }
         if (text == null || colon <= 0)
         {
-            error = $"a grant is KEY:AMOUNT (for example Money:500), not \"{text}\"";
+            error = $"a grant is KEY:AMOUNT (for example Money:500) or a reward asset's id, not \"{text}\"";
             return false;
         }
         var key = text[..colon].Trim();
@@ -48,6 +60,11 @@ public sealed record DeveloperGrant(string Key, float Amount)
     {
         foreach (var grant in grants)
         {
+            if (grant.RewardId != null)
+            {
+                GrantReward(grant.RewardId);
+                continue;
+            }
             if (!MoneyPopper.TryGetInstance(out var popper) || popper.poppeds.All(p => p.key != grant.Key))
             {
                 Log.Warning($"[DeveloperGrant] nothing pays '{grant.Key}'; the grant of {grant.Amount.ToString(CultureInfo.InvariantCulture)} is skipped");
@@ -57,5 +74,17 @@ public sealed record DeveloperGrant(string Key, float Amount)
             var count = grant.Amount >= 10f ? 10 : Math.Max(1, (int)MathF.Ceiling(grant.Amount));
             MoneyPopper.Spawn(grant.Key, new PopSettings { count = count, value = grant.Amount, analyticsSource = AnalyticsSource });
         }
+    }
+
+    /// <summary>Grants the reward asset of that id through its own grant, with no subject; an unknown id is logged and skipped.</summary>
+    private static void GrantReward(string id)
+    {
+        if (Content.GameContent.Assets?.Get<RewardSystem.RewardSO>(id) is not { } reward)
+        {
+            Log.Warning($"[DeveloperGrant] no reward asset '{id}'; the grant is skipped");
+            return;
+        }
+        Log.Info($"[DeveloperGrant] granting the reward '{id}'");
+        reward.RewardPlayer(System.Numerics.Vector3.Zero, false, -1f, null);
     }
 }

@@ -22,6 +22,7 @@ public class ShippedContentTests : CoreTest
         "upgrade_building", "claim_hood_police", "claim_hood", "use_gem", "unlock_map", "train_member",
         "select_collection_card", "search_new_member", "popped", "police_result_good", "job_approve",
         "hmm_no_attention", "hmm_attract_attention", "gotojail", "death", "claim_cards", "card_thump", "heartbeat",
+        "cardpack_start", "cardpack_wait", "tear_start", "tear_loop", "tear_end", "assign_cons", "dismiss_cons",
     };
 
     [Fact]
