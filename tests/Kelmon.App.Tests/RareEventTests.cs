@@ -54,6 +54,17 @@ public class RareEventTests : SeededLaunchTest
 
     // ---- the timer ----
 
+    /// <summary>The job offer's timer with its panel unhooked, and a count of its firings.</summary>
+    private static (RareEvent Timer, Func<int> Fired) CountedJobTimer()
+    {
+        var job = Panel<PersonJobUI>();
+        var timer = job.rareEvent!;
+        timer.OnActivated -= job.InitializeRandom;
+        var fired = 0;
+        timer.OnActivated += () => fired++;
+        return (timer, () => fired);
+    }
+
     [Fact]
     public void EveryRareEventFirstTriesBetween100And500Seconds()
     {
@@ -69,11 +80,7 @@ public class RareEventTests : SeededLaunchTest
     public void AHeldEventRetriesEvery5SecondsAndFiresOnceTheGateOpens(string gate)
     {
         StartQuiet();
-        var job = Panel<PersonJobUI>();
-        var timer = job.rareEvent!;
-        timer.OnActivated -= job.InitializeRandom;
-        var fired = 0;
-        timer.OnActivated += () => fired++;
+        var (timer, fired) = CountedJobTimer();
         var holder = new object();
         Action open = gate switch
         {
@@ -91,13 +98,13 @@ public class RareEventTests : SeededLaunchTest
         timer.nextInterval = 2f;
 
         Host.Play(2.1);
-        Assert.Equal((0, RareEvent.RetrySeconds), (fired, timer.nextInterval));
+        Assert.Equal((0, RareEvent.RetrySeconds), (fired(), timer.nextInterval));
         Host.Play(5.0);
-        Assert.Equal((0, RareEvent.RetrySeconds), (fired, timer.nextInterval));
+        Assert.Equal((0, RareEvent.RetrySeconds), (fired(), timer.nextInterval));
 
         open();
         Host.Play(5.0);
-        Assert.Equal(1, fired);
+        Assert.Equal(1, fired());
         Assert.InRange(timer.nextInterval, 100f, 500f);
     }
 
@@ -105,20 +112,16 @@ public class RareEventTests : SeededLaunchTest
     public void AFamilyEventNeverFiresFromItsTimerInTheCityViewButFiresFromItsBusName()
     {
         StartQuiet();
-        var job = Panel<PersonJobUI>();
-        var timer = job.rareEvent!;
-        timer.OnActivated -= job.InitializeRandom;
-        var fired = 0;
-        timer.OnActivated += () => fired++;
+        var (timer, fired) = CountedJobTimer();
         StatsManager.Instance.gameMode = GameMode.City;
         timer.timer = 0f;
         timer.nextInterval = 1f;
         Host.Play(600.0);
-        Assert.Equal(0, fired);
+        Assert.Equal(0, fired());
 
         var before = (timer.timer, timer.nextInterval);
         EventManager.TriggerEvent("RareEvent.NewJob");
-        Assert.Equal(1, fired);
+        Assert.Equal(1, fired());
         Assert.Equal(before, (timer.timer, timer.nextInterval));
     }
 
@@ -126,15 +129,11 @@ public class RareEventTests : SeededLaunchTest
     public void APrimedEventTriesEverySecondAndUnprimingDrawsAFreshIntervalKeepingTheTimeCounted()
     {
         StartQuiet();
-        var job = Panel<PersonJobUI>();
-        var timer = job.rareEvent!;
-        timer.OnActivated -= job.InitializeRandom;
-        var fired = 0;
-        timer.OnActivated += () => fired++;
+        var (timer, fired) = CountedJobTimer();
         timer.timer = 0f;
         timer.SetPrimer(true);
         Host.Play(3.05);
-        Assert.Equal(3, fired);
+        Assert.Equal(3, fired());
 
         Host.Play(0.5);
         var counted = timer.timer;
@@ -491,6 +490,20 @@ public class RareEventTests : SeededLaunchTest
         job.AssignJob();
         Assert.Same(job.highJob, member.Job);
         Assert.EndsWith(":RV", Events("OtherQA:Job:").Last().Split(" with ")[0]);
+    }
+
+    [Fact]
+    public void TheContentIsRefusedWhenTheJobOfferHasNoLowOrNoBetterJobBesidesTheGodfathers()
+    {
+        var content = GameContent.Assets!.Get<RareEventsSO>(RareEventsSO.DefaultId)!;
+        var clean = new Kelmon.Host.Content.ContentErrors();
+        content.Validate(clean);
+        Assert.Empty(clean.All);
+
+        content.familySetup!.personReferences!.allJobs.RemoveAll(j => j.level > 1 && !ReferenceEquals(j, content.familySetup.godfatherJob));
+        var errors = new Kelmon.Host.Content.ContentErrors();
+        content.Validate(errors);
+        Assert.Contains(errors.All, e => e.Path.Contains("familySetup", StringComparison.Ordinal));
     }
 
     [Fact]

@@ -133,44 +133,45 @@ public static class RareEventsScene
 
     private static PersonJobUI Job(SceneObject root, RareEventsSO content)
     {
-        var shell = Shell(root, "JobPanel", "NewJob.Title", "A job offer", WindowSize);
-        var w = shell.Window.Owner;
-        var ui = new PersonJobUI { panel = shell.Root, rewardSOs = new(content.newJob.rewards) };
-        ui.personalUI = Portrait(w, 0f, -520f, 180f);
-        ui.descriptionText = Paragraph(w, "Description", -215f, 110f);
-        var answers = CardParts.Rect("Answers1", w, 0f, 190f, CardSize.X, 720f).Owner;
-        ui.answers1 = answers;
-        ui.answerPersonalUI = Choice(answers, "JobAnswer", -180f);
-        ui.answerPersonalUI.button?.AddListener(ui.AssignJob);
-        ui.answerPersonalUI_RV = Choice(answers, "JobAnswerRV", 180f);
-        if (ui.answerPersonalUI_RV.button is { } best) RewardedButtons.Attach(best, "RV_NewJob").OnRewardedWatched += ui.SetBestJob;
-        ui.rewardPanel = Rewards(w, 50f);
-        var done = CardParts.Rect("Answers2", w, 0f, 560f, 600f, 140f).Owner;
-        ui.answers2 = done;
-        PanelParts.Button(done, "JobClose", "NewJob.Close", "Good", 0f, 0f, ui.Close, 460f, 120f);
-        done.SetActive(false);
+        var ui = new PersonJobUI { rewardSOs = new(content.newJob.rewards) };
+        var parts = TwoChoices(root, ui, "Job", "NewJob.Title", "A job offer", "NewJob.Close", "Good", ui.AssignJob, ui.SetBestJob, ui.Close);
+        (ui.descriptionText, ui.answers1, ui.answerPersonalUI, ui.answerPersonalUI_RV, ui.answers2) = parts;
         return Attach(root, ui, content.newJob);
     }
 
     private static PersonMemberUI Member(SceneObject root, RareEventsSO content)
     {
-        var shell = Shell(root, "MemberPanel", "NewMember.Title", "A new face", WindowSize);
-        var w = shell.Window.Owner;
-        var ui = new PersonMemberUI { panel = shell.Root, rewardSOs = new(content.newMember.rewards) };
-        ui.personalUI = Portrait(w, 0f, -520f, 180f);
-        ui.descriptionText = Paragraph(w, "Description", -215f, 110f);
-        var answers = CardParts.Rect("Answers", w, 0f, 190f, CardSize.X, 720f).Owner;
-        ui.answersPanel = answers;
-        ui.answerPersonalUI = Choice(answers, "MemberAnswer", -180f);
-        ui.answerPersonalUI.button?.AddListener(() => ui.AnswerButton(false));
-        ui.answerPersonalUI_RV = Choice(answers, "MemberAnswerRV", 180f);
-        if (ui.answerPersonalUI_RV.button is { } strong) RewardedButtons.Attach(strong, "RV_NewMember").OnRewardedWatched += () => ui.AnswerButton(true);
-        ui.rewardPanel = Rewards(w, 50f);
-        var ok = CardParts.Rect("OK", w, 0f, 560f, 600f, 140f).Owner;
-        ui.okPanel = ok;
-        PanelParts.Button(ok, "MemberClose", "NewMember.Close", "Welcome", 0f, 0f, ui.OKButton, 460f, 120f);
-        ok.SetActive(false);
+        var ui = new PersonMemberUI { rewardSOs = new(content.newMember.rewards) };
+        var parts = TwoChoices(root, ui, "Member", "NewMember.Title", "A new face", "NewMember.Close", "Welcome",
+            () => ui.AnswerButton(false), () => ui.AnswerButton(true), ui.OKButton);
+        (ui.descriptionText, ui.answersPanel, ui.answerPersonalUI, ui.answerPersonalUI_RV, ui.okPanel) = parts;
         return Attach(root, ui, content.newMember);
+    }
+
+    /// <summary>
+    /// The job and member panels: the subject's card and a description over two choice cards, the
+    /// plain one (name + "Answer") and the one an ad pays for (name + "AnswerRV"); once chosen, the
+    /// reward panel and a closing button (name + "Close") in a group of their own.
+    /// </summary>
+    private static (Label Description, SceneObject Answers, PersonUI Plain, PersonUI Rewarded, SceneObject Done) TwoChoices(
+        SceneObject root, RareEventUI ui, string name, string titleTerm, string title, string closeTerm, string close,
+        Action plain, Action rewarded, Action onClose)
+    {
+        var shell = Shell(root, name + "Panel", titleTerm, title, WindowSize);
+        var w = shell.Window.Owner;
+        ui.panel = shell.Root;
+        ui.personalUI = Portrait(w, 0f, -520f, 180f);
+        var description = Paragraph(w, "Description", -215f, 110f);
+        var answers = CardParts.Rect("Answers", w, 0f, 190f, CardSize.X, 720f).Owner;
+        var first = Choice(answers, name + "Answer", -180f);
+        first.button?.AddListener(plain);
+        var second = Choice(answers, name + "AnswerRV", 180f);
+        if (second.button is { } paid) RewardedButtons.Attach(paid, "RV_New" + name).OnRewardedWatched += rewarded;
+        ui.rewardPanel = Rewards(w, 50f);
+        var done = CardParts.Rect("Done", w, 0f, 560f, 600f, 140f).Owner;
+        PanelParts.Button(done, name + "Close", closeTerm, close, 0f, 0f, onClose, 460f, 120f);
+        done.SetActive(false);
+        return (description, answers, first, second, done);
     }
 
     private static GangResultUI GangResult(SceneObject root, RareEventsSO content)
