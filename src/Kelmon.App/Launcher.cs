@@ -20,7 +20,9 @@ using KelmonGame.Localisation;
 using KelmonGame.Saving;
 using KelmonGame.Timers;
 using Zep.VornikSDK.Runtime.Config;
+using Zep.VornikSDK.Runtime.Device;
 using Zep.VornikSDK.Runtime.Facade;
+using Zep.VornikSDK.Runtime.Network;
 
 namespace Kelmon.App;
 
@@ -125,8 +127,17 @@ public static class Launcher
             IClock clock = manual != null ? manual : new SystemClock();
             using var engine = new Engine(new EngineOptions { Clock = clock, DataDir = dataDir });
             engine.DrawFrames = !cl.Headless;
-            var http = new SystemHttpClient(clock, engine.MainThread, host => IsNamedHost(settings, host));
-            engine.AddSystem(http);
+            var system = new SystemHttpClient(clock, engine.MainThread, host => IsNamedHost(settings, host));
+            engine.AddSystem(system);
+            IHttpClient http = system;
+            if (cl.Headless)
+            {
+                var paced = new HeadlessNetworkPacer(system, engine.MainThread);
+                engine.AddSystem(paced);
+                http = paced;
+            }
+            VornikHttp.Client = http;
+            if (assets.Get<AppInfo>("app") is { Version.Length: > 0 } app) VornikApplicationInfo.BuildVersion = app.Version;
             Services.Assets = assets;
             Services.Http = http;
             TimeService.Http = http;
@@ -196,10 +207,11 @@ public static class Launcher
         engine.MainThread.Post(() => engine.App.Quit());
     }
 
-    /// <summary>A host is reachable only when some setting names it.</summary>
+    /// <summary>A host is reachable only when some setting names it: one of the game's, or one of the SDK's network settings.</summary>
     private static bool IsNamedHost(Settings settings, string host)
     {
-        foreach (var value in settings.AllStringValues())
+        var sdkAddresses = Vornik.VornikConfigObject?.NamedAddresses() ?? [];
+        foreach (var value in settings.AllStringValues().Concat(sdkAddresses))
         {
             if (string.Equals(value, host, StringComparison.OrdinalIgnoreCase)) return true;
             if (Uri.TryCreate(value, UriKind.Absolute, out var uri) && string.Equals(uri.Host, host, StringComparison.OrdinalIgnoreCase)) return true;

@@ -32,12 +32,20 @@ public static class WindowLoop
         var stats = cl.Stats != null ? new RunStats() : null;
         var fps = cl.Fps ?? engine.App.TargetFrameRate;
         var vsync = engine.App.VerticalSync;
+        var shotTaken = false;
         while (!engine.HasExited)
         {
             if (window.ShouldClose) engine.App.Quit();
             var elapsed = engine.Clock.RealSeconds - start;
-            if (elapsed >= limit) engine.App.Quit();
-            else if (cl.Screenshot != null && elapsed + 2.5 / (fps > 0 ? fps : 60) >= limit) window.RequestScreenshot(cl.Screenshot);
+            // The screenshot is of the last frames; a frame slow enough to jump past them still gets
+            // one more frame for the picture before the run ends.
+            var shotAsked = false;
+            if (elapsed >= limit && (cl.Screenshot == null || shotTaken)) engine.App.Quit();
+            else if (cl.Screenshot != null && elapsed + 2.5 / (fps > 0 ? fps : 60) >= limit)
+            {
+                window.RequestScreenshot(cl.Screenshot);
+                shotAsked = true;
+            }
 
             engine.App.SetPaused(Raylib_cs.Raylib.IsWindowMinimized());
             engine.App.SetFocus(window.IsFocused);
@@ -67,6 +75,7 @@ public static class WindowLoop
             window.BeginFrame();
             engine.Frame();
             window.EndFrame();
+            if (shotAsked && !window.ScreenshotPending) shotTaken = true;
             stats?.FrameEnded(engine.Scenes.ActiveScene.BuildIndex == (cl.Gallery ? StartupScenes.Bootstrap : StartupScenes.Game));
         }
         var (kept, redrawn) = Kelmon.Host.UI.UiSystem.Of(engine).RetainedFrames;

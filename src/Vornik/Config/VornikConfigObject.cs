@@ -9,7 +9,7 @@ namespace Zep.VornikSDK.Runtime.Config;
 /// folder's override file and the environment fill them in at start (see
 /// <see cref="VornikSettingsOverrides"/>). Nothing here ever prints a value.
 /// </summary>
-public sealed class VornikConfigObject : ConfigAsset
+public sealed partial class VornikConfigObject : ConfigAsset
 {
     /// <summary>Which consent-management flow answers the facade's privacy questions.</summary>
     public enum ConsentSource

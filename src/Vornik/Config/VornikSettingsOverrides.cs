@@ -129,6 +129,13 @@ public static class VornikSettingsOverrides
     private static bool TryRead(JsonElement e, Type type, out object? value)
     {
         value = null;
+        if (type == typeof(string[]))
+        {
+            if (e.ValueKind == JsonValueKind.String) return TryParse(e.GetString() ?? "", type, out value);
+            if (e.ValueKind != JsonValueKind.Array || e.EnumerateArray().Any(item => item.ValueKind != JsonValueKind.String)) return false;
+            value = e.EnumerateArray().Select(item => item.GetString() ?? "").ToArray();
+            return true;
+        }
         if (type == typeof(string))
         {
             if (e.ValueKind != JsonValueKind.String) return false;
@@ -155,10 +162,16 @@ public static class VornikSettingsOverrides
     private static bool TryParse(string text, Type type, out object? value)
     {
         value = null;
-        text = type == typeof(string) ? text : text.Trim();
+        text = type == typeof(string) || type == typeof(string[]) ? text : text.Trim();
         if (type == typeof(string))
         {
             value = text;
+            return true;
+        }
+        if (type == typeof(string[]))
+        {
+            // A list in one text (an environment variable): entries apart by commas.
+            value = text.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
             return true;
         }
         if (type == typeof(bool))
@@ -194,6 +207,7 @@ public static class VornikSettingsOverrides
 
     private static string Expected(Type type) =>
         type == typeof(string) ? "a text" :
+        type == typeof(string[]) ? "a list of texts" :
         type == typeof(bool) ? "true or false" :
         type == typeof(float) ? "a positive number" :
         type.IsEnum ? "one of " + string.Join(", ", Enum.GetNames(type)) : type.Name;

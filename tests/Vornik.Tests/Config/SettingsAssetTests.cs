@@ -28,7 +28,10 @@ public class SettingsAssetTests
         var named = json.RootElement.EnumerateObject().Select(p => p.Name).Where(n => n is not ("$type" or "id"));
         Assert.Equal(VornikSettingsOverrides.SettingNames.Order(), named.Order());
 
-        foreach (var p in Texts) Assert.Equal("", p.GetValue(shipped));
+        // The probes' client name is the one text the game ships; every address stays empty.
+        foreach (var p in Texts) Assert.Equal(p.Name == nameof(VornikConfigObject.internet_userAgent) ? "Kelmon/" : "", p.GetValue(shipped));
+        Assert.Empty(shipped.internet_testUrls);
+        Assert.Empty(shipped.NamedAddresses());
         foreach (var p in Switches) Assert.Equal(p.Name == nameof(VornikConfigObject.measurementAlt_getConversionData), p.GetValue(shipped));
         foreach (var p in Switches.Concat(Texts)) Assert.Equal(p.GetValue(fresh), p.GetValue(shipped));
         Assert.Equal((ConsentSource.ConsentService, ConsentSource.ConsentService), (shipped.androidConsentSource, shipped.iosConsentSource));
@@ -59,7 +62,8 @@ public class SettingsAssetTests
         {
             nameof(VornikConfigObject.skervane_gameId), nameof(VornikConfigObject.skervane_debugMode), nameof(VornikConfigObject.consentService_debugMode), nameof(VornikConfigObject.measurement_debugMode),
             nameof(VornikConfigObject.measurementAlt_getConversionData), nameof(VornikConfigObject.measurementAlt_debugMode), nameof(VornikConfigObject.vornikSdkVersion), nameof(VornikConfigObject.vornikDebugEnabled),
-            nameof(VornikConfigObject.editorMode),
+            nameof(VornikConfigObject.editorMode), nameof(VornikConfigObject.skervane_baseUrlApi), nameof(VornikConfigObject.skervane_baseUrlEvent),
+            nameof(VornikConfigObject.internet_userAgent), nameof(VornikConfigObject.initMonitor_endpointUrl),
         };
         foreach (var p in Switches.Concat(Texts))
         {
@@ -91,6 +95,8 @@ public class SettingsAssetTests
         {
             nameof(VornikConfigObject.measurement_iosUrlScheme), nameof(VornikConfigObject.measurement_androidUriScheme), nameof(VornikConfigObject.measurement_universalLinkDomain),
             nameof(VornikConfigObject.measurement_socialAppId), nameof(VornikConfigObject.vornikSdkVersion),
+            nameof(VornikConfigObject.skervane_baseUrlApi), nameof(VornikConfigObject.skervane_baseUrlEvent),
+            nameof(VornikConfigObject.internet_userAgent), nameof(VornikConfigObject.initMonitor_endpointUrl),
         };
         foreach (var p in Texts) Assert.Equal(kept.Contains(p.Name) ? "x" + p.Name : "", p.GetValue(asset));
         Assert.False(asset.skervane_isEnabled || asset.consentService_isGeoRuleset || asset.mediation_enableExtraNetwork || asset.mediationAlt_enableExtraNetwork);

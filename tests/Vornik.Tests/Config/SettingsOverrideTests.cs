@@ -57,6 +57,21 @@ public class SettingsOverrideTests : SdkTest
         Assert.DoesNotContain(Logged.Entries, e => e.Message.Contains(Secret));
     }
 
+    [Theory]
+    [InlineData("""{ "internet_testUrls": ["http://127.0.0.1:9/a", "http://127.0.0.1:9/b"] }""", null)]
+    [InlineData("{}", "http://127.0.0.1:9/a, http://127.0.0.1:9/b")]
+    public void TheProbeTargetsAreAListInTheFileAndCommaSeparatedInTheEnvironment(string file, string? variable)
+    {
+        File.WriteAllText(Path.Combine(DataDir, VornikSettingsOverrides.FileName), file);
+        var env = new Dictionary<string, string?>();
+        if (variable != null) env["KELMON_VORNIK_internet_testUrls"] = variable;
+
+        var settings = VornikSettingsOverrides.Load(new VornikConfigObject(), DataDir, env);
+
+        Assert.Equal(new[] { "http://127.0.0.1:9/a", "http://127.0.0.1:9/b" }, settings.internet_testUrls);
+        Assert.Equal(settings.internet_testUrls, settings.NamedAddresses());
+    }
+
     [Fact]
     public void AFileThatDoesNotParseIsIgnoredWithoutQuotingIt()
     {
