@@ -1,5 +1,6 @@
 using Kelmon.Host.Core;
 using Kelmon.Host.UI;
+using KelmonGame.ChoicePanels;
 using KelmonGame.Extensions;
 using KelmonGame.PersonCards;
 using KelmonGame.TreeSystem;
@@ -31,10 +32,9 @@ public sealed class PersonMemberUI : RareEventUI
 
     private bool _answered;
 
+    /// <summary>A living member who is the godfather or has a sibling, as the strong-member offer takes.</summary>
     public override Person? SetPerson() =>
-        (treeManager?.persons ?? new List<Person>())
-            .Where(p => p != null && !p.isDie && !p.IsFake && (p.Degree == Degree.Godfather || p.Parent is { } parent && parent.Children.Count > 1))
-            .ToList().Random();
+        (treeManager ?? (TreeManager.TryGetInstance(out var tree) ? tree : null)) is { } family ? SoldierRV.EligibleParents(family).Random() : null;
 
     public override void Open()
     {
@@ -52,9 +52,7 @@ public sealed class PersonMemberUI : RareEventUI
         if (tree == null) return;
         newMember = tree.CreatePersonTemp(null, Degree.None, Gender.None, -1, null, null, null, false, includeSpecialPortraits: false);
         newMemberRv = tree.CreatePersonTempFromSpecialTemplate(false);
-        newMemberRv.StatSheet = new StatSheet(
-            GameRandom.Range(70, 90), GameRandom.Range(70, 90), GameRandom.Range(70, 90),
-            GameRandom.Range(20, 30), GameRandom.Range(20, 30));
+        newMemberRv.StatSheet = SoldierRV.StrongSheet();
         answerPersonalUI?.Initialize(newMember);
         answerPersonalUI_RV?.Initialize(newMemberRv);
     }
