@@ -1,4 +1,6 @@
 using Kelmon.Host.Core;
+using KelmonGame.Calendar;
+using KelmonGame.Pause;
 using KelmonGame.QASystem;
 using KelmonGame.RareEvents;
 using KelmonGame.TreeSystem;
@@ -9,7 +11,7 @@ namespace Kelmon.App.Tests;
 public class RareEventPlayTests : SeededLaunchTest
 {
     [Fact]
-    public void AnHourOfPlayOpensAndClosesTheJobMemberAndDeathPanelsKillsNobodyTwiceAndBringsAtMostOneDeathDialogPerDeath()
+    public void AnHourOfPlayOpensAndClosesTheJobMemberAndDeathPanelsKillsNobodyTwiceBringsAtMostOneDeathDialogPerDeathAndNeverPausesWithoutAHolder()
     {
         StartGame(() => SceneObject.FindFirst<PersonDeathUI>() != null);
         var main = SceneObject.FindFirst<QAEventSystemMain>()!;
@@ -23,6 +25,7 @@ public class RareEventPlayTests : SeededLaunchTest
         var deathDialogOpen = false;
         void Observe()
         {
+            if (TimeController.Instance.IsPaused()) Assert.True(PauseManager.Instance!.RequestCount > 0, $"the clock is paused with no holder at {Clock.RealSeconds:F1} s");
             foreach (var panel in panels)
             {
                 var showing = panel.panel!.ActiveSelf;
