@@ -546,4 +546,26 @@ public class RareEventTests : SeededLaunchTest
         EventManager.StopListening<Person>(FamilyEvents.OnPersonProfile, OnProfile);
         Assert.Same(plain, profiled);
     }
+
+    [Fact]
+    public void ClosingTheMemberPanelIntoAQueuedPopupNeverLeavesTheClockPausedWithoutAHolder()
+    {
+        StartQuiet();
+        var panel = Panel<PersonMemberUI>();
+        var lost = Panel<WarFailedUI>();
+        EventManager.TriggerEvent("RareEvent.NewMember");
+        PlayUntilShowing(panel.panel);
+        Tap(panel.panel!, "MemberAnswer");
+        SaveData.Crew = 0f;
+        Rival("hood-greenpoint").Attack(-1f);
+        Tap(panel.panel!, "MemberClose");
+        Assert.True(Showing(lost.panel));
+
+        for (var frame = 0; frame < 120; frame++)
+        {
+            if (frame == 60) Tap(lost.panel!, "WarLostClose");
+            Host.Step();
+            if (TimeController.Instance.IsPaused()) Assert.True(PauseManager.Instance!.RequestCount > 0, $"paused with no holder at frame {frame}");
+        }
+    }
 }

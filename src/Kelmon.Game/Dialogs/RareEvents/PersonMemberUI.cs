@@ -3,6 +3,7 @@ using Kelmon.Host.UI;
 using KelmonGame.ChoicePanels;
 using KelmonGame.Extensions;
 using KelmonGame.PersonCards;
+using KelmonGame.Popups;
 using KelmonGame.TreeSystem;
 using Zep.VornikSDK.Runtime.Facade;
 
@@ -102,15 +103,18 @@ public sealed class PersonMemberUI : RareEventUI
     {
         var member = newMember;
         newMemberRv = null;
-        // The popup ends first: a focus set while it still held the pause would keep the clock
-        // stopped with nobody holding it until the pan is over.
+        // The popup ends first, and the pan holds the focus only when no other popup took over: a
+        // pause let go during a focus waits for its end, so the clock would stand still with
+        // nobody holding it. A popup on screen holds everything back by itself.
         Close();
-        if (Clock() is { } clock) clock.isFocusing = true;
+        var clock = Clock();
+        var focusing = clock != null && !(PopupManager.TryGetInstance(out var popups) && popups.IsShowingPopup);
+        if (focusing) clock!.isFocusing = true;
         if (member?.personNodeUI is { IsAlive: true } node) (treeManager ?? TreeManager.Instance).FocusOn(node.rectTransform);
         FamilyEvents.PlaySound("whoosh");
         Invoke(() =>
         {
-            if (Clock() is { } c) c.isFocusing = false;
+            if (focusing && Clock() is { } c) c.isFocusing = false;
             if (member != null) EventSystem.EventManager.TriggerEvent(FamilyEvents.OnPersonProfile, member);
             FamilyEvents.PlaySound("train_member_done");
         }, FocusSeconds);
