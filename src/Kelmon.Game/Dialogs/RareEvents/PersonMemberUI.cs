@@ -3,7 +3,6 @@ using Kelmon.Host.UI;
 using KelmonGame.ChoicePanels;
 using KelmonGame.Extensions;
 using KelmonGame.PersonCards;
-using KelmonGame.Popups;
 using KelmonGame.TreeSystem;
 using Zep.VornikSDK.Runtime.Facade;
 
@@ -103,18 +102,14 @@ public sealed class PersonMemberUI : RareEventUI
     {
         var member = newMember;
         newMemberRv = null;
-        // The popup ends first, and the pan holds the focus only when no other popup took over: a
-        // pause let go during a focus waits for its end, so the clock would stand still with
-        // nobody holding it. A popup on screen holds everything back by itself.
+        // The popup ends first, so the focus is held only when no other popup takes over.
         Close();
-        var clock = Clock();
-        var focusing = clock != null && !(PopupManager.TryGetInstance(out var popups) && popups.IsShowingPopup);
-        if (focusing) clock!.isFocusing = true;
+        var focusing = HoldFocus();
         if (member?.personNodeUI is { IsAlive: true } node) (treeManager ?? TreeManager.Instance).FocusOn(node.rectTransform);
         FamilyEvents.PlaySound("whoosh");
         Invoke(() =>
         {
-            if (focusing && Clock() is { } c) c.isFocusing = false;
+            ReleaseFocus(focusing);
             if (member != null) EventSystem.EventManager.TriggerEvent(FamilyEvents.OnPersonProfile, member);
             FamilyEvents.PlaySound("train_member_done");
         }, FocusSeconds);

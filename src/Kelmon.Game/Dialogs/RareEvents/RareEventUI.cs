@@ -4,6 +4,7 @@ using KelmonGame.Analytics;
 using KelmonGame.Calendar;
 using KelmonGame.Extensions;
 using KelmonGame.PersonCards;
+using KelmonGame.Popups;
 using KelmonGame.RewardSystem;
 using KelmonGame.TreeSystem;
 using KelmonGame.TreeView;
@@ -73,19 +74,36 @@ public class RareEventUI : Component
         });
     }
 
-    /// <summary>Sets the focus flag, runs <paramref name="focus"/> and, 1.2 s of frame time later, clears the flag and runs <paramref name="then"/>.</summary>
+    /// <summary>Holds the focus, runs <paramref name="focus"/> and, 1.2 s of frame time later, lets the focus go and runs <paramref name="then"/>.</summary>
     protected void FocusThen(Action focus, Action then)
     {
         _focusing = true;
-        if (Clock() is { } clock) clock.isFocusing = true;
+        var held = HoldFocus();
         focus();
         FamilyEvents.PlaySound("whoosh");
         Invoke(() =>
         {
             _focusing = false;
-            if (Clock() is { } c) c.isFocusing = false;
+            ReleaseFocus(held);
             then();
         }, FocusSeconds);
+    }
+
+    /// <summary>
+    /// Sets the calendar's focus flag, unless a popup is on screen: that popup already holds
+    /// everything back, and a pause it lets go while the flag is set would wait for the flag, so
+    /// the clock would stand still with nobody holding it. True when the flag was set.
+    /// </summary>
+    protected bool HoldFocus()
+    {
+        if (Clock() is not { } clock || PopupManager.TryGetInstance(out var popups) && popups.IsShowingPopup) return false;
+        clock.isFocusing = true;
+        return true;
+    }
+
+    protected void ReleaseFocus(bool held)
+    {
+        if (held && Clock() is { } clock) clock.isFocusing = false;
     }
 
     protected void FocusOnPerson(Person? subject)
