@@ -478,6 +478,7 @@ public class RareEventTests : SeededLaunchTest
         Assert.NotSame(TreeManager.Instance.GodfatherJob, job.highJob);
         Tap(job.panel!, "JobAnswer");
         Assert.Same(job.lowJob, member.Job);
+        Assert.Equal(job.lowJob.JobName, job.personalUI!.jobText!.Text);
         Assert.Equal($"OtherQA:Job:{job.lowJob.JobName}:{job.highJob.JobName}:Normal", Events("OtherQA:Job:").Single().Split(" with ")[0]["Analytics Event: ".Length..]);
         Assert.Contains(job.lowJob.JobName, job.descriptionText!.Text);
         Tap(job.panel!, "JobClose");

@@ -92,6 +92,7 @@ public sealed class PersonJobUI : RareEventUI
         Reward();
         if (node != null) node.AddJob(resultJob);
         else person.Job = resultJob;
+        SetPersonalUI();
         var jobName = resultJob?.JobName ?? "";
         if (descriptionText != null)
             descriptionText.Text = GameTerms.Get(ResultTerm, "{char} is now a {job}.")
