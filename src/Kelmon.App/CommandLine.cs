@@ -33,6 +33,7 @@ public sealed class CommandLine
           --stats FILE          developer aid: write what the run cost (start-up to the first game-scene frame,
                                 frames, CPU and wall seconds from 3 s after it, from it when headless, peak
                                 memory) to FILE on exit
+          --sdk-demo            show the SDK's demo screen after the start-up in place of the game
           --help                show this text
 
         """ + "\n" + ExitCodes.Table;
@@ -42,6 +43,7 @@ public sealed class CommandLine
     public string? DataDir { get; private set; }
     public string? Screenshot { get; private set; }
     public bool Gallery { get; private set; }
+    public bool SdkDemo { get; private set; }
     public bool Help { get; private set; }
     public int? Fps { get; private set; }
     public string? Stats { get; private set; }
@@ -90,6 +92,7 @@ public sealed class CommandLine
                     case "--stage": cl.StagePreset = Next(); break;
                     case "--stage-key": cl.StageKey = Next(); break;
                     case "--stats": cl.Stats = Next(); break;
+                    case "--sdk-demo": cl.SdkDemo = true; break;
                     case "--fps":
                         var fpsText = Next();
                         if (!int.TryParse(fpsText, NumberStyles.Integer, CultureInfo.InvariantCulture, out var fps) || fps < 0)
