@@ -425,6 +425,8 @@ public class RareEventTests : SeededLaunchTest
         Assert.Same(docks, gang.hood);
         Assert.Same(raider, gang.enemyHood);
         Assert.Equal(new[] { 0f, 0.25f, 1f }, gang.answers.Select(GangRaidUI.ExtraChance));
+        Assert.Equal(GameTerms.Get(gang.answers[0].text, gang.answers[0].text) + " ", gang.answers[0].tmpText!.Text);
+        Assert.EndsWith(" " + KelmonGame.City.PriceTag.Answer(gang.answers[1].costSO), gang.answers[1].tmpText!.Text);
 
         var costly = gang.answers.Single(a => a.costSO != null);
         costly.costSO = GameContent.Assets!.Get<QADialogCostSO>("cost-relation-10");

@@ -1,5 +1,6 @@
 using Kelmon.Host.Core;
 using Kelmon.Host.UI;
+using KelmonGame.City;
 using KelmonGame.Extensions;
 using KelmonGame.Haptics;
 using KelmonGame.QASystem;
@@ -31,7 +32,7 @@ public sealed class AnswerButton : Component
 
     public void Render()
     {
-        if (tmpText != null) tmpText.Text = GameTerms.Get(text, text) + " " + QAAnswerUI.CostTag(costSO);
+        if (tmpText != null) tmpText.Text = GameTerms.Get(text, text) + " " + PriceTag.Answer(costSO);
     }
 
     public bool CanAfford => costSO == null || (costSO is RelationCostSO relation ? relation.CanAfford(context) : costSO.CanAfford(false));
