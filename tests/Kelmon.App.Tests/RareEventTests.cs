@@ -231,6 +231,7 @@ public class RareEventTests : SeededLaunchTest
         Assert.Equal(12345f, won.rewardSOs[0].count);
         Assert.Equal(12345f.ToMoneyString(), won.rewardUIs[0].countText!.Text);
         Assert.True(won.ShowsConquest);
+        Assert.Same(TreeManager.Instance.GetGodfather(), won.personalUI!.person);
 
         PlayUntilShowing(won.panel);
         Assert.True(won.conquerRewardUI!.Owner.ActiveSelf);

@@ -48,6 +48,8 @@ public sealed class WarSucceedUI : HoodResultUI
         _claimed = false;
         Open();
         person = Tree()?.GetGodfather();
+        // The card is filled for every war: a card never filled shows an empty frame.
+        SetPersonalUI();
         ShowSpoils();
         ShowsConquest = conquerRewardUI != null && payload.conquerRewardSO != null && !payload.hasBeenConqueredBefore;
         if (conquerRewardUI == null) return;
