@@ -82,6 +82,8 @@ public class BusinessPlayTests : SeededLaunchTest
         Assert.True(View.IsShown);
         var labels = SceneObject.FindAll<WorldCanvas>().Where(c => c.Owner.Name.EndsWith("Label", StringComparison.Ordinal)).ToList();
         Assert.Equal(5, labels.Count);
+        // A frame that draws nothing places no world canvas: place them as the window's frame would.
+        foreach (var l in labels) l.Place(UiSystem.Current.ScreenSize);
         Assert.All(labels, l => Assert.True(l.Visible, l.Owner.Name + " is not visible"));
         var tree = SceneObject.FindAll<Canvas>(includeInactive: true).Single(c => c.Owner.Name == "FamilyTreeCanvas");
         Assert.DoesNotContain(tree, UiSystem.Current.Layers);
