@@ -55,11 +55,13 @@ public class RareEventTests : SeededLaunchTest
     // ---- the timer ----
 
     /// <summary>The job offer's timer with its panel unhooked, and a count of its firings.</summary>
-    private static (RareEvent Timer, Func<int> Fired) CountedJobTimer()
+    private static (RareEvent Timer, Func<int> Fired) CountedJobTimer() => CountedTimer<PersonJobUI>();
+
+    private static (RareEvent Timer, Func<int> Fired) CountedTimer<T>() where T : RareEventUI
     {
-        var job = Panel<PersonJobUI>();
-        var timer = job.rareEvent!;
-        timer.OnActivated -= job.InitializeRandom;
+        var panel = Panel<T>();
+        var timer = panel.rareEvent!;
+        timer.OnActivated -= panel.InitializeRandom;
         var fired = 0;
         timer.OnActivated += () => fired++;
         return (timer, () => fired);
@@ -123,6 +125,20 @@ public class RareEventTests : SeededLaunchTest
         EventManager.TriggerEvent("RareEvent.NewJob");
         Assert.Equal(1, fired());
         Assert.Equal(before, (timer.timer, timer.nextInterval));
+    }
+
+    [Fact]
+    public void TheGangRaidFiresFromItsTimerOnlyInTheCityView()
+    {
+        StartQuiet();
+        var (timer, fired) = CountedTimer<GangRaidUI>();
+        timer.timer = 0f;
+        timer.nextInterval = 1f;
+        Host.Play(20.0);
+        Assert.Equal((0, RareEvent.RetrySeconds), (fired(), timer.nextInterval));
+        StatsManager.Instance.gameMode = GameMode.City;
+        Host.Play(5.0);
+        Assert.Equal(1, fired());
     }
 
     [Fact]
@@ -422,6 +438,8 @@ public class RareEventTests : SeededLaunchTest
         var gang = Panel<GangRaidUI>();
         var result = Panel<GangResultUI>();
         EventManager.TriggerEvent(RareEventsScene.GangRaidEvent);
+        Host.Step();
+        Assert.True(KelmonGame.City.CameraMover.Instance.IsHoldingInput, "the city camera flies to the raided hood");
         PlayUntilShowing(gang.panel);
         Assert.Same(docks, gang.hood);
         Assert.Same(raider, gang.enemyHood);
