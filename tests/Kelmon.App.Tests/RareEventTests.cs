@@ -260,6 +260,35 @@ public class RareEventTests : SeededLaunchTest
         Assert.Single(Logged.Entries, e => e.Message.StartsWith("Analytics Source: Money", StringComparison.Ordinal) && e.Message.EndsWith("source: War_Claim", StringComparison.Ordinal));
     }
 
+    public static TheoryData<string, bool> ClaimAds => new() { { "Watch", true }, { "NoFill", false } };
+
+    [Theory]
+    [MemberData(nameof(ClaimAds))]
+    public void TheX2ClaimDoublesTheSpoilsOnlyWhenItsAdPays(string fill, bool doubles)
+    {
+        File.WriteAllText(Path.Combine(DataDir, Zep.VornikSDK.Runtime.Adapters.Mediation.DesktopAdSettings.FileName), $$"""{ "fill": "{{fill}}" }""");
+        StartQuiet();
+        var won = Panel<WarSucceedUI>();
+        var hood = Rival("hood-greenpoint");
+        SaveData.Crew = 1e6f;
+        hood.Attack(1f);
+        PlayUntilShowing(won.panel);
+        var money = hood.totalMoney;
+        var sdk = SceneObject.FindFirst<Zep.VornikSDK.Runtime.Adapters.Mediation.DesktopMediationSdk>()!;
+
+        Tap(won.panel!, "WarClaimRV");
+        Assert.True(hood.totalMoney < money * 2.0, "the spoils double before the ad has paid");
+        var end = Clock.RealSeconds + 60;
+        while (sdk.OpenAd != null && Clock.RealSeconds < end) Host.Step();
+        Host.Play(2.0);
+
+        // The hood keeps earning meanwhile, so the claim is read from what it reported.
+        var claims = Logged.Entries.Count(e => e.Message.StartsWith("Analytics Source: Money", StringComparison.Ordinal) && e.Message.EndsWith("source: War_Claim", StringComparison.Ordinal));
+        Assert.Equal(doubles ? 1 : 0, claims);
+        Assert.True(doubles ? hood.totalMoney >= money * 2.0 : hood.totalMoney < money * 2.0, $"{money} became {hood.totalMoney}");
+        Assert.Equal(!doubles, won.panel!.ActiveSelf);
+    }
+
     [Fact]
     public void ALostWarShowsTheGodfatherAndTakesTheSmallLoyaltyLossWhileItShows()
     {
