@@ -129,7 +129,7 @@ public sealed class UiSystem : IFrameSystem
             case FramePhase.Draw:
                 PlaceWorldCanvases();
                 RebuildLayouts();
-                if (Engine.DrawFrames) Draw(Engine.Renderer);
+                if (Engine.DrawFrames && Engine.ShowsFrame) Draw(Engine.Renderer);
                 break;
         }
     }
