@@ -32,5 +32,6 @@ public static class LoadingScene
         GameContent.Load<SoundLibrary>(SoundLibrary.DefaultId)?.StartMakingClips(Launcher.ContentDir);
         NavigationArt.StartPainting();
         KelmonGame.Dialogs.DialogSprites.StartPainting();
+        new SceneObject(nameof(StartupMemoryRelease)).AddComponent<StartupMemoryRelease>();
     }
 }
