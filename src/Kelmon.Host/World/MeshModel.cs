@@ -25,6 +25,27 @@ public sealed class MeshModel : Component, IWorldDrawable, ITweenColor, ITweenAl
     /// </summary>
     public Vector2 TextureOffset { get; set; }
 
+    /// <summary>
+    /// Blend weights from 0 to 100: a part that names a blend shape grows from its size toward its
+    /// blend size as that weight rises (a door swinging open, a sign puffing up).
+    /// </summary>
+    public List<float> BlendWeights = new();
+
+    /// <summary>Sets the blend weight at <paramref name="index"/>, growing the list as needed; not a number is ignored.</summary>
+    public void SetBlendWeight(int index, float weight)
+    {
+        if (index < 0 || !float.IsFinite(weight)) return;
+        while (BlendWeights.Count <= index) BlendWeights.Add(0f);
+        BlendWeights[index] = weight;
+    }
+
+    /// <summary>The weight at <paramref name="index"/>, 0 for one not set.</summary>
+    public float GetBlendWeight(int index) => index >= 0 && index < BlendWeights.Count ? BlendWeights[index] : 0f;
+
+    /// <summary>A part's size with its blend shape's weight applied.</summary>
+    public Vector3 SizeOf(in ModelPart part) =>
+        part.BlendShape < 0 ? part.Size : Vector3.Lerp(part.Size, part.BlendSize, Math.Clamp(GetBlendWeight(part.BlendShape) / 100f, 0f, 1f));
+
     /// <summary>Sides of round parts: few for the faceted look.</summary>
     public int Sides { get; set; } = 10;
 
@@ -65,6 +86,28 @@ public sealed class MeshModel : Component, IWorldDrawable, ITweenColor, ITweenAl
 
     protected override void OnDisable() => WorldDrawing.Remove(this);
 
+    /// <summary>The axis-aligned box in world space around every part, or false for a model without parts.</summary>
+    public bool TryGetWorldBounds(out Vector3 min, out Vector3 max)
+    {
+        min = new Vector3(float.MaxValue);
+        max = new Vector3(float.MinValue);
+        if (Parts.Count == 0) return false;
+        var world = WorldTransform.MatrixOf(Owner);
+        foreach (var part in Parts)
+        {
+            var half = part.Size / 2f;
+            var m = part.LocalMatrix * world;
+            for (var i = 0; i < 8; i++)
+            {
+                var corner = new Vector3((i & 1) == 0 ? -half.X : half.X, (i & 2) == 0 ? -half.Y : half.Y, (i & 4) == 0 ? -half.Z : half.Z);
+                var p = Vector3.Transform(corner, m);
+                min = Vector3.Min(min, p);
+                max = Vector3.Max(max, p);
+            }
+        }
+        return true;
+    }
+
     /// <summary>The part of a part's texture drawn: the whole texture times its tiling, moved by <see cref="TextureOffset"/>.</summary>
     public Rect TextureSource(in ModelPart part)
     {
@@ -86,7 +129,7 @@ public sealed class MeshModel : Component, IWorldDrawable, ITweenColor, ITweenAl
         {
             var m = part.LocalMatrix * world;
             var color = part.Color * Tint;
-            var s = part.Size;
+            var s = SizeOf(part);
             switch (part.Shape)
             {
                 case PrimitiveShape.Cube:

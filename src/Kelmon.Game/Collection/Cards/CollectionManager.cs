@@ -236,7 +236,7 @@ public sealed class CollectionManager : SingletonBehaviour<CollectionManager>, I
     public void OnLoad(string record)
     {
         if (string.IsNullOrWhiteSpace(record)) return;
-        if (!Readable(record))
+        if (!KelmonGame.Saving.RecordText.IsJsonObject(record))
         {
             KeepAside(record);
             return;
@@ -326,32 +326,9 @@ public sealed class CollectionManager : SingletonBehaviour<CollectionManager>, I
             if (keys[i] != null) map[keys[i]] = values[i];
     }
 
-    private static bool Readable(string text)
-    {
-        try
-        {
-            using var doc = JsonDocument.Parse(text, new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
-            return doc.RootElement.ValueKind == JsonValueKind.Object;
-        }
-        catch (JsonException)
-        {
-            return false;
-        }
-    }
-
     private static void KeepAside(string text)
     {
-        var folder = Engine.HasCurrent ? Engine.Current.DataDir : null;
-        if (folder == null)
-        {
-            Log.Error("[CollectionManager] the collection record cannot be read; the collection starts empty");
-            return;
-        }
-        // A record kept aside earlier is never written over: a second one gets the time in its name.
-        var path = Path.Combine(folder, UnreadableFileName);
-        if (File.Exists(path))
-            path = Path.Combine(folder, $"collection.unreadable-{DateTime.UtcNow:yyyyMMddTHHmmssfff}.json");
-        if (AtomicFile.TryWrite(path, text))
+        if (KelmonGame.Saving.RecordText.KeepAside("collection", text) is { } path)
             Log.Error($"[CollectionManager] the collection record cannot be read; it was kept in {path} and the collection starts empty");
         else
             Log.Error("[CollectionManager] the collection record cannot be read, nor kept aside; the collection starts empty");

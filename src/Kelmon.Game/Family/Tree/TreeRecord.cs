@@ -36,7 +36,7 @@ public static class TreeRecord
     public static bool Load(TreeManager tree, string? text)
     {
         if (string.IsNullOrWhiteSpace(text)) return false;
-        if (!Readable(text))
+        if (!KelmonGame.Saving.RecordText.IsJsonObject(text))
         {
             KeepAside(text);
             return false;
@@ -271,29 +271,11 @@ public static class TreeRecord
         if (!float.IsFinite(value)) value = 0f;
     }
 
-    private static bool Readable(string text)
-    {
-        try
-        {
-            using var doc = JsonDocument.Parse(text, new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
-            return doc.RootElement.ValueKind == JsonValueKind.Object;
-        }
-        catch (JsonException)
-        {
-            return false;
-        }
-    }
-
     private static void KeepAside(string text)
     {
-        var folder = Engine.HasCurrent ? Engine.Current.DataDir : null;
-        if (folder == null)
-        {
-            Log.Warning("[TreeRecord] the family record cannot be read; a new family starts");
-            return;
-        }
-        var path = Path.Combine(folder, UnreadableFileName);
-        if (AtomicFile.TryWrite(path, text))
+        if (KelmonGame.Saving.RecordText.KeepAside("family-tree", text) is { } path)
             Log.Warning($"[TreeRecord] the family record cannot be read; it was kept in {path} and a new family starts");
+        else
+            Log.Warning("[TreeRecord] the family record cannot be read, nor kept aside; a new family starts");
     }
 }

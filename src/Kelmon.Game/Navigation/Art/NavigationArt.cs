@@ -50,6 +50,7 @@ public static class NavigationArt
             if (registry.Contains(name)) PaintAhead.Forget(name);
             else registry.Register(PaintAhead.Take(name, paint), "Navigation");
         }
+        CollectionSystem.CardArt.Install(registry);
     }
 
     private static Vector2 P(float x, float y) => new(x, y);
