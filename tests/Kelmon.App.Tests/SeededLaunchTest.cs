@@ -30,7 +30,12 @@ public abstract class SeededLaunchTest : HostTest
         Services.Assets = assets;
         ArtKit.Install(UiSystem.Of(Engine).Sprites, Launcher.ContentDir);
         AudioOutput.Install(Engine, new SilentAudioBackend());
-        var prefs = new Dictionary<string, string> { ["WelcomeCompleted"] = "1", ["Tutorial"] = "1" };
+        // Past every tutorial and the pack bar; a test that plays one of them seeds its flag back to 0.
+        var prefs = new Dictionary<string, string>
+        {
+            ["WelcomeCompleted"] = "1", ["Tutorial"] = "1", ["Tutorial_PoliceBar"] = "1", ["Tutorial_Album"] = "1", ["Tutorial_Dons"] = "1",
+            ["PackTutorialRewardGiven"] = "1",
+        };
         foreach (var (key, value) in extraPrefs ?? new Dictionary<string, string>()) prefs[key] = value;
         PreferenceSeed.Apply(Engine.Prefs, prefs);
         Engine.DrawFrames = false;

@@ -52,6 +52,7 @@ public static class GameScene
             var family = FamilyScene.Populate(assets);
             var dialogs = KelmonGame.Dialogs.DialogsScene.Populate(assets);
             KelmonGame.CollectionSystem.CollectionScene.Populate(assets);
+            KelmonGame.TutorialSystem.TutorialScene.Populate(assets, family.View.Ground.Owner, dialogs.Main);
             navigation.IdleAlerts.requestDialog = dialogs.Setter.Pick;
             KelmonGame.CreativeTool.StagingScene.Populate(assets, StagePreset, StageKey);
             var bar = navigation.BottomBar.GetComponent<Kelmon.Host.UI.RectTransform>();

@@ -105,15 +105,21 @@ public abstract class TutorialStepChecker : Component
         if (Overlay.IsTyping) Overlay.HideNextButton();
     }
 
-    /// <summary>Runs <paramref name="action"/> after <paramref name="seconds"/> of unscaled time, if this step still runs then.</summary>
-    protected void Later(float seconds, Action action)
+    /// <summary>
+    /// Runs <paramref name="action"/> after <paramref name="seconds"/> (of unscaled time unless
+    /// told), if this step still runs then.
+    /// </summary>
+    protected void Later(float seconds, Action action, bool unscaled = true)
     {
         var step = _step;
         Invoke(() =>
         {
             if (_running && step == _step) Guard(action, "running a delayed part of its step");
-        }, seconds, unscaled: true);
+        }, seconds, unscaled);
     }
+
+    /// <summary>Whether something other than the running tutorial holds the game's pause (a popup, the stop button).</summary>
+    protected bool PausedByOthers => _manager != null && _manager.Clock.IsPausedByOtherThan(_manager.PauseRequester);
 
     /// <summary>Spotlights a target: a screen element keeps being followed, a world object gets a square of <see cref="WorldSpotSize"/>.</summary>
     protected void Spotlight(TutorialTarget target)
