@@ -22,7 +22,7 @@ public sealed class CommandLine
           --drag X,Y>X2,Y2@SECONDS
                                 developer aid: press the window at (X, Y) pixels once SECONDS of the run have passed,
                                 drag in a straight line to (X2, Y2) over 0.5 s and release there (repeatable;
-                                e.g. --drag 110,905>470,905@4 tears a pack open)
+                                e.g. --drag 300,1000>900,1000@7 tears a granted pack open)
           --stage PRESET        developer aid: stage the dialogs of a preset; the Next button or the N key plays the next
                                 (random prompts stay off; e.g. --stage stage-all-ranks)
           --stage-key KEY       developer aid: play the older dialog system's dialog KEY two seconds into the game
@@ -31,6 +31,7 @@ public sealed class CommandLine
           --stats FILE          developer aid: write what the run cost (start-up to the first game-scene frame,
                                 frames, CPU and wall seconds from 3 s after it, from it when headless, peak
                                 memory) to FILE on exit
+          --sdk-demo            show the SDK's demo screen after the start-up in place of the game
           --help                show this text
 
         """ + "\n" + ExitCodes.Table;
@@ -40,6 +41,7 @@ public sealed class CommandLine
     public string? DataDir { get; private set; }
     public string? Screenshot { get; private set; }
     public bool Gallery { get; private set; }
+    public bool SdkDemo { get; private set; }
     public bool Help { get; private set; }
     public int? Fps { get; private set; }
     public string? Stats { get; private set; }
@@ -87,6 +89,7 @@ public sealed class CommandLine
                     case "--stage": cl.StagePreset = Next(); break;
                     case "--stage-key": cl.StageKey = Next(); break;
                     case "--stats": cl.Stats = Next(); break;
+                    case "--sdk-demo": cl.SdkDemo = true; break;
                     case "--fps":
                         var fpsText = Next();
                         if (!int.TryParse(fpsText, NumberStyles.Integer, CultureInfo.InvariantCulture, out var fps) || fps < 0)

@@ -169,6 +169,7 @@ public static class Launcher
             engine.BeforeFirstScene += KelmonGame.CollectionSystem.PackOpenAnimationUI.ResetStaticState;
             if (cl.Gallery) GalleryMode.Register(engine, StartupScenes.Bootstrap, ContentDir);
             else StartupScenes.Register(engine.Scenes);
+            if (cl.SdkDemo && !cl.Gallery) Zep.VornikSDK.Runtime.Demo.VornikDemoScene.Register(engine.Scenes, StartupScenes.Loading);
 
             using var sigint = PosixSignalRegistration.Create(PosixSignal.SIGINT, ctx => RequestQuit(ctx, engine));
             using var sigterm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, ctx => RequestQuit(ctx, engine));

@@ -108,7 +108,7 @@ public class BootstrapLifecycleTests : HostTest
     }
 
     [Fact]
-    public void TheAnalyticsStandInRecordsEveryEventAsOneLine()
+    public void EveryDesktopAnalyticsSdkRecordsWhatItReceivesAsOneLineAndAServiceOnlyEventReachesNone()
     {
         Engine.Boot();
         PlayUntil(() => Sdk.Exists && Sdk.Instance.Initialized);
@@ -125,10 +125,13 @@ public class BootstrapLifecycleTests : HostTest
         Assert.Equal(
             new[]
             {
-                "custom|UI:War:|1.5|False", "custom|RandomEventFunnel:3|null|True", "progression|TutorialComplete:Main|null|False",
-                "progression|MinutePlayed|1|False", "resource|Earned_Soft_Currency:Money:RV_Money|250|False",
+                "ludra|custom|UI:War:|1.5|False", "pirrow|event|UI_War_ value=1.5|1.5|False",
+                "ludra|progression|Complete:Tutorial:Main|null|False", "pirrow|event|vornik_tutorial_complete tutorialName=Main|null|False",
+                "ludra|progression|Complete:1_Min_Played|null|False", "pirrow|event|vornik_minute_played minutes=1|null|False",
+                "ludra|custom|Vornik_GameEconomy:Earned_Soft_Currency:Money:RV_Money|250|False",
+                "pirrow|event|vornik_game_economy_Earned_Soft_Currency amount=250 type=Money where=RV_Money|null|False",
             },
-            lines.Select(l => $"{l.GetProperty("kind").GetString()}|{l.GetProperty("key").GetString()}|{Value(l)}|{l.GetProperty("skervaneOnly").GetBoolean()}"));
+            lines.Select(l => $"{l.GetProperty("sdk").GetString()}|{l.GetProperty("kind").GetString()}|{l.GetProperty("key").GetString()}|{Value(l)}|{l.GetProperty("skervaneOnly").GetBoolean()}"));
         Assert.All(lines, l => Assert.Equal(Clock.UtcNow, l.GetProperty("time").GetDateTime().ToUniversalTime()));
     }
 

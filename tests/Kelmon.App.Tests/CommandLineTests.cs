@@ -10,7 +10,7 @@ public class CommandLineTests
         var cl = CommandLine.Parse(new[]
         {
             "--headless", "--seconds", "12.5", "--data-dir", "/tmp/x", "--screenshot", "s.png",
-            "--pref", "A=1", "--pref", "B=2.5", "--pref", "C=hello=world", "--gallery",
+            "--pref", "A=1", "--pref", "B=2.5", "--pref", "C=hello=world", "--gallery", "--sdk-demo",
             "--grant", "Money:500", "--grant", "Gem:5", "--tap", "270,1100@6", "--tap", "12.5,0@0.25",
             "--grant", "reward-pack-street", "--drag", "300,1000>900,1000@4",
         }, out var error)!;
@@ -21,6 +21,7 @@ public class CommandLineTests
         Assert.Equal("", error);
         Assert.True(cl.Headless);
         Assert.True(cl.Gallery);
+        Assert.True(cl.SdkDemo);
         Assert.Equal(12.5, cl.Seconds);
         Assert.Equal("/tmp/x", cl.DataDir);
         Assert.Equal("s.png", cl.Screenshot);

@@ -25,6 +25,27 @@ public sealed class MeshModel : Component, IWorldDrawable, ITweenColor, ITweenAl
     /// </summary>
     public Vector2 TextureOffset { get; set; }
 
+    /// <summary>
+    /// Blend weights from 0 to 100: a part that names a blend shape grows from its size toward its
+    /// blend size as that weight rises (a door swinging open, a sign puffing up).
+    /// </summary>
+    public List<float> BlendWeights = new();
+
+    /// <summary>Sets the blend weight at <paramref name="index"/>, growing the list as needed; not a number is ignored.</summary>
+    public void SetBlendWeight(int index, float weight)
+    {
+        if (index < 0 || !float.IsFinite(weight)) return;
+        while (BlendWeights.Count <= index) BlendWeights.Add(0f);
+        BlendWeights[index] = weight;
+    }
+
+    /// <summary>The weight at <paramref name="index"/>, 0 for one not set.</summary>
+    public float GetBlendWeight(int index) => index >= 0 && index < BlendWeights.Count ? BlendWeights[index] : 0f;
+
+    /// <summary>A part's size with its blend shape's weight applied.</summary>
+    public Vector3 SizeOf(in ModelPart part) =>
+        part.BlendShape < 0 ? part.Size : Vector3.Lerp(part.Size, part.BlendSize, Math.Clamp(GetBlendWeight(part.BlendShape) / 100f, 0f, 1f));
+
     /// <summary>Sides of round parts: few for the faceted look.</summary>
     public int Sides { get; set; } = 10;
 
@@ -86,7 +107,7 @@ public sealed class MeshModel : Component, IWorldDrawable, ITweenColor, ITweenAl
         {
             var m = part.LocalMatrix * world;
             var color = part.Color * Tint;
-            var s = part.Size;
+            var s = SizeOf(part);
             switch (part.Shape)
             {
                 case PrimitiveShape.Cube:

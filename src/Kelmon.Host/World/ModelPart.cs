@@ -35,6 +35,12 @@ public record struct ModelPart(PrimitiveShape Shape, Vector3 Offset, Vector3 Siz
 
     public Vector2 Tiling { get; init; } = Vector2.One;
 
+    /// <summary>The model's blend weight that reshapes this part, or -1 for none.</summary>
+    public int BlendShape { get; init; } = -1;
+
+    /// <summary>The part's size at a blend weight of 100.</summary>
+    public Vector3 BlendSize { get; init; }
+
     /// <summary>The part's placement in the model's space.</summary>
     public readonly Matrix4x4 LocalMatrix
     {

@@ -79,6 +79,8 @@ public sealed partial class VornikConfigObject : ConfigAsset
     private bool _vornikDebugEnabled;
     private bool _editorMode;
     private float _initStepTimeLimitSeconds = 30f;
+    private bool _desktopConsentForm;
+    private bool _desktopDemoScreen;
 
     public string skervane_gameId
     {
@@ -420,6 +422,20 @@ public sealed partial class VornikConfigObject : ConfigAsset
     {
         get => _initStepTimeLimitSeconds;
         set => _initStepTimeLimitSeconds = value;
+    }
+
+    /// <summary>On the desktop: the consent platform asks for consent with its form over the splash (off: consent is not required).</summary>
+    public bool desktopConsentForm
+    {
+        get => _desktopConsentForm;
+        set => _desktopConsentForm = value;
+    }
+
+    /// <summary>On the desktop: the SDK's demo screen follows the start-up in place of the game.</summary>
+    public bool desktopDemoScreen
+    {
+        get => _desktopDemoScreen;
+        set => _desktopDemoScreen = value;
     }
 
     /// <summary>Whether Debug lines of the SDK logger are written.</summary>

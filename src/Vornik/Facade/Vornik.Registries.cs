@@ -131,6 +131,26 @@ public sealed partial class Vornik
 
     public static readonly VornikRegistry<Action<LoadingEventData>> ActionsAnalyticsLoadingEnded = new(nameof(ActionsAnalyticsLoadingEnded));
 
+    /// <summary>Registers every event handler of an analytics adapter in its list, in the facade's order.</summary>
+    public static void AddAnalyticsListener(IVornikAnalyticsEvents listener)
+    {
+        ActionsAnalyticsLevelStart.Add(listener.LevelStart);
+        ActionsAnalyticsLevelComplete.Add(listener.LevelComplete);
+        ActionsAnalyticsLevelFail.Add(listener.LevelFail);
+        ActionsAnalyticsMinutePlayed.Add(listener.MinutePlayed);
+        ActionsAnalyticsFirstInterstitial.Add(listener.FirstInterstitial);
+        ActionsAnalyticsFirstBanner.Add(listener.FirstBanner);
+        ActionsAnalyticsFirstRewarded.Add(listener.FirstRewarded);
+        ActionsAnalyticsTutorialStart.Add(listener.TutorialStart);
+        ActionsAnalyticsTutorialComplete.Add(listener.TutorialComplete);
+        ActionsAnalyticsAreaUnlocked.Add(listener.AreaUnlock);
+        ActionsAnalyticsCharacterUnlocked.Add(listener.CharacterUnlock);
+        ActionsAnalyticsFeatureUnlocked.Add(listener.FeatureUnlock);
+        ActionsAnalyticsItemUnlocked.Add(listener.ItemUnlock);
+        ActionsAnalyticsGameEconomyChanged.Add(listener.GameEconomyChanged);
+        ActionsAnalyticsCustomEvent.Add(listener.CustomEvent);
+    }
+
     private static IEnumerable<IVornikRegistry> AllRegistries() => new IVornikRegistry[]
     {
         ActionsSocialsInit, ActionsAnalyticsInit, ActionsAnalyticsInitAsync, ActionAttributionAdRevenueEventMediation,

@@ -24,21 +24,47 @@ public abstract class CollectionTest : EconomyTest
     protected PopupManager Popups => PopupManager.Instance;
 
     /// <summary>Builds and starts the scene; <paramref name="fixture"/> replaces the content's collection before anything starts.</summary>
-    protected void BootCollection(CollectionSO? fixture = null, IReadOnlyList<DeveloperGrant>? grants = null)
+    protected void BootCollection(CollectionSO? fixture = null, IReadOnlyList<DeveloperGrant>? grants = null, Kelmon.Host.Audio.IAudioBackend? audio = null)
     {
         UiSystem.Of(Engine).Sprites = SharedSprites;
+        var terms = new Kelmon.Host.Localisation.Localization();
+        terms.LoadFolder(Path.Combine(AppContext.BaseDirectory, "content", "terms"));
+        KelmonGame.Localisation.GameLanguage.Use(terms);
+        if (audio != null) KelmonGame.Audio.AudioOutput.Install(Engine, audio);
         Scene(0, scene =>
         {
             new SceneObject(nameof(PauseManager)).AddComponent<PauseManager>();
             new SceneObject(nameof(TimeController)).AddComponent<TimeController>();
             new SceneObject(nameof(PopupManager)).AddComponent<PopupManager>();
+            if (audio != null)
+            {
+                var manager = new KelmonGame.Audio.AudioManager();
+                Sounds.FillTables(manager, null);
+                new SceneObject(nameof(KelmonGame.Audio.AudioManager)).AddComponent(manager);
+            }
             Parts = EconomyScene.Populate(scene, Assets, grants);
             if (fixture != null) Parts.Collection!.Configure(fixture);
+            var family = new KelmonGame.BottomBar.NavBarTabData { Id = "tab-family", tabName = "FamilyTree", icon = "Nav/Tab/FamilyTree", labelTerm = "Family", selectOnStart = true };
+            KelmonGame.BottomBar.BottomBarBuilder.Build(new KelmonGame.BottomBar.BottomBarLook { Id = "look" }, Assets.All<KelmonGame.BottomBar.NavBarTabData>().Prepend(family));
             Cards = CollectionScene.Populate(Assets);
         });
         Engine.Boot();
         Host.Step();
     }
+
+    /// <summary>The game's own sound table.</summary>
+    protected static KelmonGame.Audio.SoundLibrary Sounds => SoundTable.Value;
+
+    private static readonly Lazy<KelmonGame.Audio.SoundLibrary> SoundTable = new(() =>
+    {
+        var database = new Kelmon.Host.Content.AssetDatabase(new[] { typeof(Kelmon.Host.Content.ConfigAsset).Assembly, typeof(EconomyScene).Assembly });
+        var path = Path.Combine(AppContext.BaseDirectory, "content", "assets", "core", "sounds.json");
+        database.LoadTexts(new[] { new KeyValuePair<string, string>("core/sounds.json", File.ReadAllText(path)) });
+        return database.Get<KelmonGame.Audio.SoundLibrary>(KelmonGame.Audio.SoundLibrary.DefaultId)!;
+    });
+
+    /// <summary>Plays <paramref name="seconds"/> of frames.</summary>
+    protected void Play(double seconds) => Host.Play(seconds);
 
     /// <summary>Saves as the game does and starts again on the same folder.</summary>
     protected void SaveAndRelaunch()
@@ -71,7 +97,7 @@ public static class CardFixtures
         return pack;
     }
 
-    public static CollectionSO Album(IEnumerable<CardSetSO> sets, IEnumerable<CharacterCardSO>? characters = null, IEnumerable<RewardSO>? allSetsRewards = null)
+    public static CollectionSO AlbumOf(IEnumerable<CardSetSO> sets, IEnumerable<CharacterCardSO>? characters = null, IEnumerable<RewardSO>? allSetsRewards = null)
     {
         var c = new CollectionSO { Id = "collection" };
         c.allSets.AddRange(sets);

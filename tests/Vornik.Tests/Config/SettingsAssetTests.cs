@@ -34,7 +34,7 @@ public class SettingsAssetTests
         Assert.Empty(shipped.NamedAddresses());
         foreach (var p in Switches) Assert.Equal(p.Name == nameof(VornikConfigObject.measurementAlt_getConversionData), p.GetValue(shipped));
         foreach (var p in Switches.Concat(Texts)) Assert.Equal(p.GetValue(fresh), p.GetValue(shipped));
-        Assert.Equal((ConsentSource.ConsentService, ConsentSource.ConsentService), (shipped.androidConsentSource, shipped.iosConsentSource));
+        Assert.Equal((ConsentSource.AdsConsentPlatform, ConsentSource.AdsConsentPlatform), (shipped.androidConsentSource, shipped.iosConsentSource));
         Assert.False(shipped.skervane_isEnabled);
         Assert.Equal(30f, shipped.InitStepTimeLimit);
     }
@@ -64,6 +64,7 @@ public class SettingsAssetTests
             nameof(VornikConfigObject.measurementAlt_getConversionData), nameof(VornikConfigObject.measurementAlt_debugMode), nameof(VornikConfigObject.vornikSdkVersion), nameof(VornikConfigObject.vornikDebugEnabled),
             nameof(VornikConfigObject.editorMode), nameof(VornikConfigObject.skervane_baseUrlApi), nameof(VornikConfigObject.skervane_baseUrlEvent),
             nameof(VornikConfigObject.internet_userAgent), nameof(VornikConfigObject.initMonitor_endpointUrl),
+            nameof(VornikConfigObject.desktopConsentForm), nameof(VornikConfigObject.desktopDemoScreen),
         };
         foreach (var p in Switches.Concat(Texts))
         {

@@ -12,23 +12,28 @@ public static class BannerBuilder
 {
     public static readonly Vector2 Size = new(1000f, 230f);
 
-    public static CollectionSetBannerUI Build(SceneObject parent, string name = "SetBanner")
+    public static CollectionSetBannerUI Build(SceneObject parent, string name = "SetBanner") => BuildOnto(new SceneObject(name, parent));
+
+    /// <summary>Makes <paramref name="o"/> a banner (a template's root, for one).</summary>
+    public static CollectionSetBannerUI BuildOnto(SceneObject o)
     {
-        var plate = UiFactory.Image(name, parent, NoirPalette.Night, ImageShape.RoundedRectangle);
+        var rect = o.GetComponent<RectTransform>() ?? o.AddComponent<RectTransform>();
+        rect.SizeDelta = Size;
+        var plate = o.AddComponent<Image>();
+        plate.Color = NoirPalette.Night;
+        plate.Shape = ImageShape.RoundedRectangle;
         plate.CornerRadius = 28f;
-        plate.RectTransform.SizeDelta = Size;
         var edge = plate.Owner.AddComponent<Outline>();
         edge.Color = NoirPalette.GoldDark;
         edge.Thickness = 4f;
-        var o = plate.Owner;
         var banner = new CollectionSetBannerUI();
         banner.themeProps = CardParts.Sprite("Props", o, "", new Color(212, 175, 55, 70), -360f, 0f, 220f, 220f);
         banner.themeIcon = CardParts.Sprite("Icon", o, "", Color.White, -360f, 0f, 150f, 150f);
         banner.setNameText = CardParts.Text("Name", o, "", 54f, NoirPalette.Bone, 90f, -50f, 620f, 70f, bold: true, align: Kelmon.Host.Text.HorizontalAlignment.Left);
         var slider = UiFactory.Slider("Progress", o);
-        var rect = slider.GetComponent<RectTransform>()!;
-        rect.AnchoredPosition = new Vector2(40f, 40f);
-        rect.SizeDelta = new Vector2(480f, 44f);
+        var barRect = slider.GetComponent<RectTransform>()!;
+        barRect.AnchoredPosition = new Vector2(40f, 40f);
+        barRect.SizeDelta = new Vector2(480f, 44f);
         slider.Interactable = false;
         slider.Handle?.Owner.SetActive(false);
         banner.progressSlider = slider;

@@ -236,7 +236,7 @@ public sealed class CollectionManager : SingletonBehaviour<CollectionManager>, I
     public void OnLoad(string record)
     {
         if (string.IsNullOrWhiteSpace(record)) return;
-        if (!Readable(record))
+        if (!KelmonGame.Saving.RecordText.IsJsonObject(record))
         {
             KeepAside(record);
             return;
@@ -324,19 +324,6 @@ public sealed class CollectionManager : SingletonBehaviour<CollectionManager>, I
         var n = Math.Min(keys.Count, values.Count);
         for (var i = 0; i < n; i++)
             if (keys[i] != null) map[keys[i]] = values[i];
-    }
-
-    private static bool Readable(string text)
-    {
-        try
-        {
-            using var doc = JsonDocument.Parse(text, new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
-            return doc.RootElement.ValueKind == JsonValueKind.Object;
-        }
-        catch (JsonException)
-        {
-            return false;
-        }
     }
 
     private static void KeepAside(string text)

@@ -1,3 +1,4 @@
+using Kelmon.Host.Animation;
 using Kelmon.Host.Core;
 using Kelmon.Host.UI;
 
@@ -9,11 +10,12 @@ namespace KelmonGame.CollectionSystem;
 /// </summary>
 public sealed class AnimationSliderController : Component
 {
+    public Animator? animator;
     public Slider? slider;
     public string stateName = "Unpack";
 
-    /// <summary>Poses the tear at a point from 0 to 1.</summary>
-    public Action<float>? pose;
+    /// <summary>Runs when the slider is enabled again for a new tear.</summary>
+    public Action? OnReset;
 
     protected override void Start()
     {
@@ -28,7 +30,8 @@ public sealed class AnimationSliderController : Component
     protected override void OnEnable()
     {
         slider?.SetValueWithoutNotify(0f);
-        pose?.Invoke(0f);
+        OnReset?.Invoke();
+        Pose(0f);
         if (TearAudioController.TryGetInstance(out var tear)) tear.SyncProgress01(0f);
     }
 
@@ -39,9 +42,17 @@ public sealed class AnimationSliderController : Component
 
     protected override void OnDestroy() => slider?.RemoveListener(SetAnimationPercent);
 
+    /// <summary>Puts the tear layer's state at <paramref name="p"/> and poses it at once, so the tear follows the finger.</summary>
+    private void Pose(float p)
+    {
+        if (animator == null) return;
+        animator.Play(stateName, CardAnimations.TearLayer, p);
+        animator.Evaluate(0f);
+    }
+
     public void SetAnimationPercent(float p)
     {
-        pose?.Invoke(p);
+        Pose(p);
         if (TearAudioController.TryGetInstance(out var tear)) tear.SetProgress01(p);
         if (CardPackOpenAudioController.TryGetInstance(out var audio)) audio.SetProgress01(p);
     }

@@ -37,4 +37,15 @@ internal static class CardFlip
                 if (rect.IsAlive) SetX(width);
             });
     }
+
+    /// <summary>Turns an item face up: the back hides, the front shows, and the card's animator pops it in and lets it shine.</summary>
+    public static void ShowFront(SceneObject? back, SceneObject? front, Kelmon.Host.Animation.Animator? animator)
+    {
+        back?.SetActive(false);
+        front?.SetActive(true);
+        if (animator == null || !animator.IsAlive) return;
+        animator.Play("Enter", 0);
+        animator.SetFloat(CardAnimations.ShineParameter, 0f);
+        Extensions.ExtensionMethods.DOBlend(animator, CardAnimations.ShineParameter, 1f, 0.4f);
+    }
 }

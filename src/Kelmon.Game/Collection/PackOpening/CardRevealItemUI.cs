@@ -14,7 +14,14 @@ public sealed class CardRevealItemUI : Component, ICardRevealItem
     public SceneObject? starsParent;
     public SceneObject[] stars = Array.Empty<SceneObject>();
     public SceneObject? newBadge;
+
+    /// <summary>The card's frame, tinted in its rarity's colour.</summary>
+    public Image? rarityFrame;
+    public Kelmon.Host.Rendering.Color[] rarityColors = CardLook.RarityColors;
     public float flipDuration = 0.3f;
+
+    /// <summary>The card's own animator: the face pops in and its glow shines once shown.</summary>
+    public Kelmon.Host.Animation.Animator? animator;
 
     private CardSO? pendingCard;
     private bool pendingIsNew;
@@ -44,13 +51,13 @@ public sealed class CardRevealItemUI : Component, ICardRevealItem
 
     private void ShowFace()
     {
-        cardBack?.SetActive(false);
-        cardFront?.SetActive(true);
+        CardFlip.ShowFront(cardBack, cardFront, animator);
         if (pendingCard is not { } card) return;
         CardLook.ShowSprite(artworkImage, card.artwork);
         if (cardNameText != null) cardNameText.Text = GameLanguage.Translate(card.locNameKey);
         starsParent?.SetActive(true);
         CardLook.ShowStars(stars, card.rarity);
         newBadge?.SetActive(pendingIsNew);
+        if (rarityFrame != null && CardLook.Pick(rarityColors, card.rarity) is { } color) rarityFrame.Color = color;
     }
 }

@@ -26,6 +26,9 @@ public sealed class CharacterCardRevealItemUI : Component, ICardRevealItem
     public Color[] rarityGradientColors = CardLook.RarityGradientColors;
     public float flipDuration = 0.3f;
 
+    /// <summary>The card's own animator: the face pops in and its glow shines once shown.</summary>
+    public Kelmon.Host.Animation.Animator? animator;
+
     private CharacterCardSO? pendingCard;
     private bool pendingIsNew;
     private int pendingPullCount;
@@ -49,14 +52,11 @@ public sealed class CharacterCardRevealItemUI : Component, ICardRevealItem
 
     private void ShowFace()
     {
-        cardBack?.SetActive(false);
-        cardFront?.SetActive(true);
+        CardFlip.ShowFront(cardBack, cardFront, animator);
         if (pendingCard is not { } card) return;
         CardLook.ShowSprite(artworkImage, card.artwork);
         if (cardNameText != null) cardNameText.Text = GameLanguage.Translate(card.locNameKey);
-        if (CardLook.Pick(rarityColors, card.rarity) is { } background && rarityBackground != null) rarityBackground.Color = background;
-        if (CardLook.Pick(rarityGradientColors, card.rarity) is { } gradient && rarityGradient != null) rarityGradient.Color = gradient;
-        if (CardLook.Pick(rarityGlowColors, card.rarity) is { } glow && rarityGlow != null) rarityGlow.Color = glow;
+        CardLook.TintByRarity(card.rarity, rarityBackground, rarityGradient, rarityGlow, null, rarityColors, rarityGradientColors, rarityGlowColors);
         newBadge?.SetActive(pendingIsNew);
         shardCountParent?.SetActive(pendingPullCount > 1);
         if (pendingPullCount > 1 && shardText != null) shardText.Text = string.Format(System.Globalization.CultureInfo.InvariantCulture, "+{0}", pendingPullCount);

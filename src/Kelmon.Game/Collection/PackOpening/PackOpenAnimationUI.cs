@@ -2,6 +2,7 @@ using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using Kelmon.Host.Core;
+using Kelmon.Host.Logging;
 using Kelmon.Host.Routines;
 using Kelmon.Host.Rendering;
 using Kelmon.Host.Tweens;
@@ -179,6 +180,7 @@ public sealed class PackOpenAnimationUI : Component
 
     public void OnRipComplete()
     {
+        Log.Info($"[PackOpenAnimationUI] the pack is open: {revealCards.Count} cards to reveal");
         packPhaseContainer?.SetActive(false);
         packPhaseStage?.SetActive(false);
         cardContainer?.Owner.SetActive(true);
@@ -210,6 +212,7 @@ public sealed class PackOpenAnimationUI : Component
 
     public void RevealAll()
     {
+        Log.Info("[PackOpenAnimationUI] every card revealed at once");
         StopRoutine(revealRoutine);
         StopRoutine(finishRoutine);
         revealRoutine = null;
@@ -229,6 +232,7 @@ public sealed class PackOpenAnimationUI : Component
     public void SkipToNext()
     {
         if (isRevealing) return;
+        Log.Info("[PackOpenAnimationUI] collected");
         Play("claim_cards");
         if (CardPackOpenAudioController.TryGetInstance(out var audio)) audio.CompletePackOpen();
         GetComponent<Popup>()?.Close();

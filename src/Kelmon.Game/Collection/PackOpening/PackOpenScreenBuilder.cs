@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kelmon.Host.Animation;
 using Kelmon.Host.Art;
 using Kelmon.Host.Core;
 using Kelmon.Host.Rendering;
@@ -69,25 +70,55 @@ public static class PackOpenScreenBuilder
         sliderRect.AnchoredPosition = new Vector2(0f, SliderY);
         sliderRect.SizeDelta = new Vector2(900f, 120f);
         slider.Handle!.SizeDelta = new Vector2(110f, 110f);
-        var tear = slider.Owner.AddComponent<AnimationSliderController>();
-        tear.slider = slider;
         var flapRect = flap.RectTransform;
         var flapHome = flapRect.AnchoredPosition;
-        tear.pose = p =>
+        var bodyRect = body.RectTransform;
+        var animator = new Animator
         {
-            flapRect.AnchoredPosition = flapHome + new Vector2(320f * p, -260f * p);
-            flapRect.Rotation = 28f * p;
-            flap.Alpha = 1f - 0.6f * p;
-            tearLine.Alpha = 1f - p;
+            Unscaled = true,
+            Controller = CardAnimations.Pack(
+                tear: p =>
+                {
+                    flapRect.AnchoredPosition = flapHome + new Vector2(320f * p, -260f * p);
+                    flapRect.Rotation = 28f * p;
+                    flap.Alpha = 1f - 0.6f * p;
+                    tearLine.Alpha = 1f - p;
+                },
+                burst: t =>
+                {
+                    bodyRect.Scale = new Vector2(1f + 0.2f * t);
+                    body.Alpha = 1f - t;
+                    peek.Alpha = 1f - t;
+                }),
         };
+        phase.Owner.AddComponent(animator);
+        var rip = phase.Owner.AddComponent(new CardPackRipAnimation
+        {
+            animator = animator,
+            OnSpawnStart = screen.SpawnDeck,
+            OnAnimationEnd = screen.OnRipComplete,
+        }) as CardPackRipAnimation;
+        var tear = slider.Owner.AddComponent<AnimationSliderController>();
+        tear.slider = slider;
+        tear.animator = animator;
 
         tapArea.AddListener(screen.OnPackTapped);
         screen.onRipStarted = () => hint.Color = NoirPalette.GoldLight;
+        // The end of the tear bursts the pack open; the burst's end shows the cards.
+        var bursting = false;
         slider.AddListener(v =>
         {
             if (v > 0f) screen.OnPackTapped();
-            if (v >= 0.999f && phase.Owner.ActiveSelf) screen.OnRipComplete();
+            if (v < 0.999f || bursting) return;
+            bursting = true;
+            slider.Interactable = false;
+            rip!.TriggerRip();
         });
+        tear.OnReset = () =>
+        {
+            bursting = false;
+            slider.Interactable = true;
+        };
 
         // The card phase: the deck, the staging point and the row.
         screen.revealParticle = CardParts.Rect("Sparkles", o, 0f, StagingY, 900f, 900f).Owner.AddComponent<RevealSparkles>();
@@ -97,6 +128,7 @@ public static class PackOpenScreenBuilder
         var viewport = CardParts.Shape("RowView", o, new Color(0, 0, 0, 0), ImageShape.Rectangle, 0f, RowY, 1125f, 520f, raycast: true);
         viewport.Owner.AddComponent<Mask>().ShowGraphic = false;
         var row = CardParts.Rect("Row", viewport.Owner, 0f, 0f, 1400f, 500f);
+        row.Scale = new Vector2(0.85f);
         var scroll = viewport.Owner.AddComponent<ScrollView>();
         scroll.Content = row;
         scroll.Horizontal = true;
@@ -129,16 +161,19 @@ public static class PackOpenScreenBuilder
         return button;
     }
 
+    private static readonly Lazy<AnimatorController> RevealController = new(CardAnimations.RevealCard);
+
     private static void BuildSetCard(SceneObject o)
     {
         var rect = o.AddComponent<RectTransform>();
         rect.SizeDelta = CardLook.CardSize;
-        var item = new CardRevealItemUI();
+        var item = new CardRevealItemUI { animator = o.AddComponent(new Animator { Controller = RevealController.Value }) as Animator };
         var front = CardParts.Rect("Front", o, 0f, 0f, CardLook.CardSize.X, CardLook.CardSize.Y).Owner;
         var face = CardLook.BuildFace(front);
         item.cardFront = front;
         item.cardBack = CardLook.BuildBack(o, NoirPalette.Wine);
         item.artworkImage = face.Artwork;
+        item.rarityFrame = face.Frame;
         item.cardNameText = face.Name;
         item.starsParent = face.StarsParent;
         item.stars = face.Stars;
@@ -150,7 +185,7 @@ public static class PackOpenScreenBuilder
     {
         var rect = o.AddComponent<RectTransform>();
         rect.SizeDelta = CardLook.CardSize;
-        var item = new CharacterCardRevealItemUI();
+        var item = new CharacterCardRevealItemUI { animator = o.AddComponent(new Animator { Controller = RevealController.Value }) as Animator };
         var front = CardParts.Rect("Front", o, 0f, 0f, CardLook.CardSize.X, CardLook.CardSize.Y).Owner;
         var face = CardLook.BuildFace(front);
         face.StarsParent.SetActive(false);

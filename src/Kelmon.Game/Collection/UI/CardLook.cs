@@ -45,6 +45,22 @@ public static class CardLook
         return colors != null && i >= 0 && i < colors.Length ? colors[i] : null;
     }
 
+    /// <summary>
+    /// Colours a card view by rarity: the background and banner from <paramref name="colors"/>, the
+    /// gradient and glow from theirs; each part only when it is there and the rarity is inside its array.
+    /// </summary>
+    public static void TintByRarity(CardRarity rarity, Image? background, Image? gradient, Image? glow, Image? banner,
+        Color[]? colors, Color[]? gradientColors, Color[]? glowColors)
+    {
+        if (Pick(colors, rarity) is { } c)
+        {
+            if (background != null) background.Color = c;
+            if (banner != null) banner.Color = c;
+        }
+        if (Pick(gradientColors, rarity) is { } g && gradient != null) gradient.Color = g;
+        if (Pick(glowColors, rarity) is { } l && glow != null) glow.Color = l;
+    }
+
     /// <summary>The parts of one card face, for the views to fill.</summary>
     public sealed class Face
     {

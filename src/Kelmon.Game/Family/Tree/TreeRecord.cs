@@ -36,7 +36,7 @@ public static class TreeRecord
     public static bool Load(TreeManager tree, string? text)
     {
         if (string.IsNullOrWhiteSpace(text)) return false;
-        if (!Readable(text))
+        if (!KelmonGame.Saving.RecordText.IsJsonObject(text))
         {
             KeepAside(text);
             return false;
@@ -269,19 +269,6 @@ public static class TreeRecord
     private static void Finite(ref float value)
     {
         if (!float.IsFinite(value)) value = 0f;
-    }
-
-    private static bool Readable(string text)
-    {
-        try
-        {
-            using var doc = JsonDocument.Parse(text, new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
-            return doc.RootElement.ValueKind == JsonValueKind.Object;
-        }
-        catch (JsonException)
-        {
-            return false;
-        }
     }
 
     private static void KeepAside(string text)

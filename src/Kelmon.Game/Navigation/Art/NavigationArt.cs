@@ -30,6 +30,7 @@ public static class NavigationArt
         Add(registry, FamilyTreeIcon, PaintTree);
         Add(registry, MapIcon, PaintMap);
         Add(registry, HoodIcon, PaintHood);
+        CollectionSystem.CardArt.Install(registry);
         Add(registry, Lock, PaintLock);
         Add(registry, Badge, PaintBadge);
         Add(registry, HandReleased, n => PaintHand(n, pressed: false));

@@ -9,8 +9,9 @@ namespace Zep.VornikSDK.Runtime.Adapters.Desktop;
 
 /// <summary>
 /// The desktop's analytics record: one JSON line per event appended to <c>analytics.jsonl</c> in
-/// the data folder, <c>{"time", "kind", "key", "value", "skervaneOnly"}</c>, each written through
-/// as it happens. Without a data folder nothing is written.
+/// the data folder, <c>{"time", "kind", "key", "value", "skervaneOnly", "sdk"}</c>, each written
+/// through as it happens; "sdk" names the desktop platform SDK that received the event. Without a
+/// data folder nothing is written.
 /// </summary>
 public sealed class AnalyticsLog
 {
@@ -18,16 +19,22 @@ public sealed class AnalyticsLog
     public const string Custom = "custom";
     public const string Progression = "progression";
     public const string Resource = "resource";
+    public const string Event = "event";
+    public const string AdRevenue = "ad_revenue";
 
     private static readonly JsonWriterOptions WriterOptions = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
     private bool _warned;
 
-    public AnalyticsLog(string? dataDir)
+    public AnalyticsLog(string? dataDir, string sdk)
     {
         FilePath = dataDir == null ? null : Path.Combine(dataDir, FileName);
+        Sdk = sdk;
     }
 
     public string? FilePath { get; }
+
+    /// <summary>The platform SDK whose lines this log writes.</summary>
+    public string Sdk { get; }
 
     public void Append(string kind, string key, float? value, bool skervaneOnly = false) =>
         Write(kind, key, skervaneOnly, w =>
@@ -40,6 +47,13 @@ public sealed class AnalyticsLog
         Write(kind, key, skervaneOnly, w =>
         {
             if (value is { } v) w.WriteNumberValue(v);
+            else w.WriteNullValue();
+        });
+
+    public void Append(string kind, string key, double? value, bool skervaneOnly = false) =>
+        Write(kind, key, skervaneOnly, w =>
+        {
+            if (value is { } v && double.IsFinite(v)) w.WriteNumberValue(v);
             else w.WriteNullValue();
         });
 
@@ -56,6 +70,7 @@ public sealed class AnalyticsLog
             w.WritePropertyName("value");
             value(w);
             w.WriteBoolean("skervaneOnly", skervaneOnly);
+            w.WriteString("sdk", Sdk);
             w.WriteEndObject();
         }
         buffer.WriteByte((byte)'\n');

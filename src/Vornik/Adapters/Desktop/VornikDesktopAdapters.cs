@@ -1,5 +1,14 @@
 using Kelmon.Host.Core;
+using Zep.VornikSDK.Runtime.Adapters.AdTracking;
+using Zep.VornikSDK.Runtime.Adapters.AppAnalytics;
+using Zep.VornikSDK.Runtime.Adapters.Consent;
+using Zep.VornikSDK.Runtime.Adapters.GameMetrics;
+using Zep.VornikSDK.Runtime.Adapters.Measurement;
 using Zep.VornikSDK.Runtime.Adapters.Mediation;
+using Zep.VornikSDK.Runtime.Adapters.Social;
+using Zep.VornikSDK.Runtime.Bootstrap;
+using Zep.VornikSDK.Runtime.Demo;
+using Zep.VornikSDK.Runtime.Facade;
 using Zep.VornikSDK.Runtime.InitMonitor;
 using Zep.VornikSDK.Runtime.Network;
 using Zep.VornikSDK.Runtime.Skervane;
@@ -7,22 +16,31 @@ using Zep.VornikSDK.Runtime.Skervane;
 namespace Zep.VornikSDK.Runtime.Adapters.Desktop;
 
 /// <summary>
-/// Puts one desktop stand-in per start-up phase on objects of their own under a parent (mediation:
-/// the adapter and its desktop SDK; the publisher service: its own adapter, which sends only when
-/// the settings enable it and name its hosts), then the internet monitor with its panel and the
-/// init-step monitor.
+/// Puts the SDK's adapters, each with the desktop platform SDK behind it, on objects of their own
+/// under a parent, in the order of the start-up phases: consent with the privacy page, mediation,
+/// the social network and the ad platform's tracking, the publisher service (which sends only when
+/// the settings enable it and name its hosts), game and app analytics, and measurement; then the
+/// internet monitor with its panel and the init-step monitor. With the setting
+/// <c>desktopDemoScreen</c> the SDK's demo screen follows the start-up in place of the game.
 /// </summary>
 public static class VornikDesktopAdapters
 {
     public static void AddTo(SceneObject parent)
     {
-        new SceneObject(nameof(DesktopPrivacy), parent).AddComponent<DesktopPrivacy>();
+        var dataDir = Engine.Current.DataDir;
+        ConsentAdapters.AddTo(parent);
         MediationAdapters.AddTo(parent);
-        new SceneObject(nameof(DesktopSocials), parent).AddComponent<DesktopSocials>();
+        new SceneObject(nameof(VornikSocialSdk), parent).AddComponent(new VornikSocialSdk { Sdk = new DesktopSocialSdk() });
+        new SceneObject(nameof(VornikAdTracking), parent).AddComponent(new VornikAdTracking { Sdk = new DesktopAdTrackingSdk(dataDir) });
         new SceneObject(nameof(VornikSkervane), parent).AddComponent<VornikSkervane>();
-        new SceneObject(nameof(DesktopAnalytics), parent).AddComponent<DesktopAnalytics>();
-        new SceneObject(nameof(DesktopAttribution), parent).AddComponent<DesktopAttribution>();
+        new SceneObject(nameof(VornikGameMetrics), parent).AddComponent<VornikGameMetrics>();
+        new SceneObject(nameof(VornikAppAnalytics), parent).AddComponent(new VornikAppAnalytics { Sdk = new DesktopAppAnalyticsSdk(dataDir) });
+        var measurement = new SceneObject(nameof(VornikMeasurement), parent);
+        new SceneObject(nameof(DesktopMeasurementSdk), measurement).AddComponent<DesktopMeasurementSdk>();
+        measurement.AddComponent<VornikMeasurement>();
         VornikInternetAvailabilityController.AddTo(parent);
         new SceneObject(nameof(VornikInitMonitor), parent).AddComponent<VornikInitMonitor>();
+        // The bridge hands its settings to the facade only once the scene is built.
+        VornikDemoScene.UseWhenAsked(Engine.Current.Scenes, parent.GetComponent<VornikBridge>()?.vornikConfigObject ?? Vornik.VornikConfigObject);
     }
 }

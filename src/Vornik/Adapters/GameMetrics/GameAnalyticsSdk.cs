@@ -1,4 +1,5 @@
 using Kelmon.Host.Core;
+using Zep.VornikSDK.Runtime.Facade;
 
 namespace Zep.VornikSDK.Runtime.Adapters.GameMetrics;
 
@@ -10,6 +11,12 @@ public static class GameAnalyticsSdk
 {
     private static IGameAnalyticsSdk? _set;
     private static DesktopGameAnalyticsSdk? _desktop;
+
+    static GameAnalyticsSdk()
+    {
+        // A new launch starts with a fresh desktop SDK (submission on, not yet subscribed).
+        VornikStatics.OnReset(() => _desktop = null);
+    }
 
     [System.Diagnostics.CodeAnalysis.AllowNull]
     public static IGameAnalyticsSdk Current

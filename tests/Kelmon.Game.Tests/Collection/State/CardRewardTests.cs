@@ -22,7 +22,7 @@ public class CardRewardTests : CollectionTest
         var c = Card("c");
         var rocco = Character("Rocco");
         var set = Set("S", a, b, c);
-        BootCollection(Album(new[] { set }, new[] { rocco }));
+        BootCollection(AlbumOf(new[] { set }, new[] { rocco }));
         var shown = new List<int>();
         PackOpenAnimationUI.OnShowRequested += (_, cards) => shown.Add(cards.Count);
         RewardSO reward = kind switch

@@ -39,7 +39,7 @@ public class CollectionStateTests : CollectionTest
         var characters = Set("Characters", rocco, oldSal);
         var sets = when == "OldSal is a set card" ? new[] { street, Set("Old", oldSalSetCard) } : new[] { street };
         var roster = when == "OldSal is a set card" ? new[] { rocco } : new[] { rocco, oldSal };
-        BootCollection(Album(sets, roster));
+        BootCollection(AlbumOf(sets, roster));
         if (when == "OldSal is unlocked") Collection.OnLoad("""{ "unlockedCardKeys": ["OldSal"] }""");
         if (when == "a character has shards") Collection.OnLoad("""{ "shardKeys": ["Rocco"], "shardValues": [1] }""");
         var pack = when == "the pack has no character" ? LowPack("P", 5, street) : LowPack("P", 5, street, characters);
@@ -56,7 +56,7 @@ public class CollectionStateTests : CollectionTest
     {
         var a = Card("a");
         var b = Card("b");
-        BootCollection(Album(new[] { Set("A", a), Set("B", b) }));
+        BootCollection(AlbumOf(new[] { Set("A", a), Set("B", b) }));
         var journal = new List<string>();
         Collection.OnPackOpened += (_, cards, first) => journal.Add($"opened {string.Join(",", cards.Select(c => c.key))} new {string.Join(",", first.OrderBy(k => k))}");
         Collection.OnUnseenCardsChanged += () => journal.Add("unseen");
@@ -88,6 +88,10 @@ public class CollectionStateTests : CollectionTest
             if (claimedSet != "") Assert.True(Collection.IsSetRewardClaimed(claimedSet));
             else Assert.True(Collection.IsAllSetsRewardClaimed());
         }
+        // The all-sets popup lists the family's characters; none is the player's yet.
+        var roster = Popups.CurrentPopupObject!.GetComponentsInChildren<SpecialRosterEntryUI>();
+        Assert.Equal(6, roster.Count);
+        Assert.All(roster, e => Assert.Equal("???", e.characterNameText!.Text));
     }
 
     [Fact]
@@ -97,7 +101,7 @@ public class CollectionStateTests : CollectionTest
         var allReward = new CountingReward { Id = "all-reward" };
         var set = Set("A", Card("a"));
         set.completionRewards.Add(setReward);
-        var fixture = Album(new[] { set }, allSetsRewards: new[] { allReward });
+        var fixture = AlbumOf(new[] { set }, allSetsRewards: new[] { allReward });
         BootCollection(fixture);
         Collection.OpenPack(LowPack("P", 1, set), 1);
         Assert.Equal("OpenPackAnimation_0", Popups.CurrentPopupKey);
@@ -170,7 +174,7 @@ public class CollectionStateTests : CollectionTest
     public void EachPackKeepsItsOwnPity()
     {
         var low = Set("L", Card("a"), Card("b"), Card("c"));
-        BootCollection(Album(new[] { low }));
+        BootCollection(AlbumOf(new[] { low }));
         var first = LowPack("First", 3, low);
         var second = LowPack("Second", 3, low);
 

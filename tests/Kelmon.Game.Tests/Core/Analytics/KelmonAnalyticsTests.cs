@@ -47,6 +47,13 @@ public class KelmonAnalyticsTests : CoreTest
 
         public void AddResourceEvent(ResourceFlow flow, string currency, float amount, string itemType, string itemId) =>
             Seen.Add(string.Create(CultureInfo.InvariantCulture, $"{flow} {currency} {amount} {itemType} {itemId}"));
+
+        public void SetEnabledEventSubmission(bool enabled) { }
+        public void SetCustomId(string userId) { }
+        public void Initialize() { }
+        public void SubscribeMediationImpressions() { }
+        public void AddProgressionEvent(ProgressionStatus status, string progression01, string? progression02 = null) { }
+        public void AddDesignEvent(string eventName, float value) { }
     }
 
     [Fact]

@@ -75,7 +75,7 @@ public class StartupBridgeTests : CoreTest
         Assert.InRange(_nextSceneAt - _endAt, 0.25, 0.25 + 0.05);
         Assert.Equal(1, Engine.Scenes.ActiveScene.BuildIndex);
         Assert.Equal(children, Sdk.Instance.Owner.Children.Where(c => children.Contains(c.Name)).Select(c => c.Name));
-        Assert.NotNull(SceneObject.FindFirst<DesktopAnalytics>());
+        Assert.NotNull(SceneObject.FindFirst<Zep.VornikSDK.Runtime.Adapters.GameMetrics.VornikGameMetrics>());
         var info = Logged.At(LogLevel.Info).ToList();
         Assert.True(info.IndexOf("CustomVornikInitializer.OnSdkInitializationEnd") < info.IndexOf("CustomVornikInitializer.OnSdkInitializationEndInternal"));
     }
