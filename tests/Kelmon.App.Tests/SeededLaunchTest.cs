@@ -28,8 +28,6 @@ public abstract class SeededLaunchTest : HostTest
             new[] { typeof(ConfigAsset).Assembly, typeof(Launcher).Assembly, typeof(VornikConfigObject).Assembly, typeof(GameContent).Assembly });
         GameContent.Assets = assets;
         Services.Assets = assets;
-        ArtKit.Install(UiSystem.Of(Engine).Sprites, Launcher.ContentDir);
-        AudioOutput.Install(Engine, new SilentAudioBackend());
         // Past every tutorial and the pack bar; a test that plays one of them seeds its flag back to 0.
         var prefs = new Dictionary<string, string>
         {
@@ -37,9 +35,25 @@ public abstract class SeededLaunchTest : HostTest
             ["PackTutorialRewardGiven"] = "1",
         };
         foreach (var (key, value) in extraPrefs ?? new Dictionary<string, string>()) prefs[key] = value;
+        PrepareEngine();
         PreferenceSeed.Apply(Engine.Prefs, prefs);
+    }
+
+    private void PrepareEngine()
+    {
+        ArtKit.Install(UiSystem.Of(Engine).Sprites, Launcher.ContentDir);
+        AudioOutput.Install(Engine, new SilentAudioBackend());
         Engine.DrawFrames = false;
         StartupScenes.Register(Engine.Scenes);
+    }
+
+    /// <summary>Kills the game (no quit path: only what was saved stays) and launches it again on the same folder, unbooted.</summary>
+    protected void KillAndRelaunch()
+    {
+        AudioOutput.Current?.Uninstall();
+        Vornik.ResetAllStatics();
+        Relaunch();
+        PrepareEngine();
     }
 
     public override void Dispose()
