@@ -41,7 +41,7 @@ public static class GameScene
         new SceneObject(nameof(HapticManager)).AddComponent<HapticManager>();
         new SceneObject(nameof(SettingsManager)).AddComponent<SettingsManager>();
 
-        Screens.GameHud.Build();
+        var pageButtons = Screens.GameHud.Build();
         Screens.SettingsCanvas.Build(GameContent.Load<SettingsToggleList>(SettingsToggleList.DefaultId));
         if (GameContent.Assets is { } assets)
         {
@@ -57,6 +57,7 @@ public static class GameScene
             KelmonGame.CreativeTool.StagingScene.Populate(assets, StagePreset, StageKey);
             var bar = navigation.BottomBar.GetComponent<Kelmon.Host.UI.RectTransform>();
             KelmonGame.Retention.AdsScene.Populate(economy, family, bar != null ? new[] { bar } : Array.Empty<Kelmon.Host.UI.RectTransform>());
+            KelmonGame.Retention.RetentionScene.Populate(assets, economy, pageButtons);
             ConsigliereNodeUI.SelectTab = tab => KelmonGame.BottomBar.BottomBarController.Instance.SelectByName(tab);
         }
 

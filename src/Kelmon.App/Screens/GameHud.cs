@@ -6,20 +6,22 @@ using Kelmon.Host.UI;
 using KelmonGame.BuildVersion;
 using KelmonGame.Calendar;
 using KelmonGame.Localisation;
+using KelmonGame.PageButtons;
 using KelmonGame.UISystem;
 
 namespace Kelmon.App.Screens;
 
 /// <summary>
-/// The game scene's screen for now: the calendar's date and pause button at the top, the family's
-/// name in the middle, the button that opens the settings (holding the pause while they show) and
-/// the version label and the privacy link at the bottom.
+/// The game scene's screen for now: the calendar's date and pause button at the top, the row of
+/// page buttons ending with the settings button (which holds the pause while they show), and the
+/// version label and the privacy link along the bar's lower edge.
 /// </summary>
 public static class GameHud
 {
     public const string SettingsCanvasName = "Settings";
 
-    public static void Build()
+    /// <summary>Builds the HUD and returns the top bar's row of page buttons, for the features that add theirs.</summary>
+    public static RectTransform Build()
     {
         var canvas = UiFactory.Canvas("HudCanvas", 0);
         var o = canvas.Owner;
@@ -33,7 +35,7 @@ public static class GameHud
 
         var date = UiFactory.Label("Date", bar.Owner, "01.01.1940", 56f, NoirPalette.Bone);
         date.Bold = true;
-        date.RectTransform.Place(60f, 40f, 500f, 90f);
+        date.RectTransform.Place(60f, 40f, 340f, 90f);
 
         var pause = UiFactory.Image("PauseButton", bar.Owner, NoirPalette.Smoke, ImageShape.Circle);
         pause.RectTransform.SetAnchor(new Vector2(1f, 0f));
@@ -45,15 +47,10 @@ public static class GameHud
         icon.RectTransform.Stretch(24, 24, 24, 24);
         o.AddComponent(new TimeUI { dateText = date, stopButton = pauseButton, icon = icon, playIcon = IconPainter.Play, pauseIcon = IconPainter.Pause });
 
-        // The family tree covers the middle of the screen, so the settings button and the version
-        // label live in the top bar, beside the calendar.
-        var settings = UiFactory.Button("SettingsButton", bar.Owner, GameLanguage.Translate("Settings/Open", "Settings"),
-            () => UIManager.Instance.ActivateWithName(SettingsCanvasName, true));
-        settings.GetComponentInChildren<Label>()!.TermKey = "Settings/Open";
-        var rt = settings.GetComponent<RectTransform>()!;
-        rt.SetAnchor(new Vector2(1f, 0f));
-        rt.SizeDelta = new Vector2(250f, 96f);
-        rt.AnchoredPosition = new Vector2(-310f, 80f);
+        // The family tree covers the middle of the screen, so the page buttons (ending with the
+        // settings) and the version label live in the top bar, beside the calendar.
+        var row = TopRowBuilder.BuildRow(bar.Owner, 600f, 14f, 360f, TopRowBuilder.ButtonSize);
+        TopRowBuilder.Settings(row);
 
         var version = UiFactory.Label("Version", bar.Owner, "v0.0.0", 26f, NoirPalette.Ash, HorizontalAlignment.Left);
         version.RectTransform.Place(64f, 132f, 500f, 34f);
@@ -65,5 +62,6 @@ public static class GameHud
         privacy.RectTransform.Place(560f, 126f, 250f, 40f);
         var link = privacy.Owner.AddComponent<KelmonGame.HudButtons.PrivacyPolicy>();
         privacy.Owner.AddComponent<Button>().AddListener(() => link.OpenUrl(""));
+        return row;
     }
 }

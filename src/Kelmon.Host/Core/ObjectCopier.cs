@@ -7,7 +7,8 @@ namespace Kelmon.Host.Core;
 /// <summary>
 /// Deep copy of an object tree. Component fields are copied; references to objects and components
 /// inside the copied tree are pointed into the copy; lists and arrays get their own storage;
-/// [Serializable] plain records are copied; delegates (listeners added by code) are not carried over.
+/// [Serializable] plain records are copied; delegates and listener lists (listeners added by code)
+/// are not carried over: a copy starts with lists of its own, empty, never the original's.
 /// </summary>
 internal static class ObjectCopier
 {
@@ -76,6 +77,9 @@ internal static class ObjectCopier
             }
             return copy;
         }
+
+        if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(Kelmon.Host.UI.ListenerList<>))
+            return Activator.CreateInstance(type)!;
 
         if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>))
         {

@@ -113,3 +113,29 @@ public class ButtonTests : UiTest
         Assert.Equal(button.NormalTint, button.TargetGraphic.Tint);
     }
 }
+
+public class ButtonCopyTests : UiTest
+{
+    [Fact]
+    public void A_copied_button_has_listeners_of_its_own_and_neither_copy_fires_the_others()
+    {
+        var template = ButtonAt(NewCanvas(), 100, 100, 400, 200);
+        var onTemplate = 0;
+        template.AddListener(() => onTemplate++);
+        var copies = Enumerable.Range(0, 3).Select(_ => Kelmon.Host.Core.Templates.Instantiate(template.Owner, template.Owner.Parent).GetComponent<Button>()!).ToArray();
+        var counts = new int[copies.Length];
+        for (var i = 0; i < copies.Length; i++)
+        {
+            var at = i;
+            Assert.Equal(0, copies[i].ListenerCount);
+            copies[i].AddListener(() => counts[at]++);
+        }
+
+        copies[1].Click();
+        Assert.Equal(new[] { 0, 1, 0 }, counts);
+        Assert.Equal(0, onTemplate);
+        template.Click();
+        Assert.Equal(1, onTemplate);
+        Assert.Equal(new[] { 0, 1, 0 }, counts);
+    }
+}

@@ -322,7 +322,9 @@ public abstract class BaseQAEventSystem : Component
         SaveData.RandomEventIndex += 1;
         var index = SaveData.RandomEventIndex;
         KelmonAnalytics.CustomEvent(string.Format(CultureInfo.InvariantCulture, "RandomEventFunnel:{0}", index));
-        // "Knuckle" icons go to the battle pass, which the game does not have yet.
+        // One "Knuckle" point for the battle pass, when its counter is on screen.
+        if (MoneyPopper.TryGetInstance(out var points) && points.GetLastDisplay(ResourceKeys.Knuckle) != null)
+            MoneyPopper.Spawn(ResourceKeys.Knuckle, new MoneyPopperSystem.PopSettings { count = 1, value = 1, uiSpace = true });
         GameLanguage.Current?.SetGlobalParameter("EventIndex", index.ToString(CultureInfo.InvariantCulture));
         if (RaisesPoliceBar && MoneyPopper.TryGetInstance(out var popper) && popper.GetLastDisplay("PoliceBar") != null && GameRandom.Value < 0.5f)
         {

@@ -6,7 +6,7 @@ namespace Kelmon.Host.UI;
 /// </summary>
 public sealed class Button : Selectable, IClickHandler
 {
-        private readonly ListenerList<Action> _listeners = new();
+    private readonly ListenerList<Action> _listeners = new();
 
     public int ListenerCount => _listeners.Count;
 
