@@ -134,3 +134,27 @@ public class PackTutorialBarRewardTests() : PackTutorialBarTests(7)
         Assert.Equal(1, opened);
     }
 }
+
+public class ShopMarkTests : SeededLaunchTest
+{
+    [Fact]
+    public void TheShopMarkStaysUntilBothDailyFreeClaimsAreTaken()
+    {
+        StartGame(() => SceneObject.FindFirst<KelmonGame.WarnIcons.ShopWarnIcon>() != null);
+        var mark = SceneObject.FindFirst<KelmonGame.WarnIcons.ShopWarnIcon>()!;
+        var tiles = SceneObject.FindAll<KelmonGame.StoreSystem.DailyTile>(includeInactive: true).ToList();
+        Assert.Equal(2, tiles.Count);
+        Assert.True(mark.IsShowing);
+
+        TapAt(Centre(SceneObject.FindFirst<KelmonGame.PageButtons.ButtonStore>()!));
+        Host.Play(1.0);
+        TapAt(Centre(tiles[0].freeButton!));
+        Host.Play(1.0);
+        Assert.False(tiles[0].HasDailyFreeClaim);
+        Assert.True(mark.IsShowing);
+
+        TapAt(Centre(tiles[1].freeButton!));
+        Host.Play(1.0);
+        Assert.False(mark.IsShowing);
+    }
+}

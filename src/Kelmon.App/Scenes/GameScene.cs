@@ -52,12 +52,12 @@ public static class GameScene
             var family = FamilyScene.Populate(assets);
             var dialogs = KelmonGame.Dialogs.DialogsScene.Populate(assets);
             KelmonGame.CollectionSystem.CollectionScene.Populate(assets);
-            KelmonGame.TutorialSystem.TutorialScene.Populate(assets, family.View.Ground.Owner, dialogs.Main);
             navigation.IdleAlerts.requestDialog = dialogs.Setter.Pick;
             KelmonGame.CreativeTool.StagingScene.Populate(assets, StagePreset, StageKey);
             var bar = navigation.BottomBar.GetComponent<Kelmon.Host.UI.RectTransform>();
             KelmonGame.Retention.AdsScene.Populate(economy, family, bar != null ? new[] { bar } : Array.Empty<Kelmon.Host.UI.RectTransform>());
             KelmonGame.Retention.RetentionScene.Populate(assets, economy, pageButtons);
+            KelmonGame.TutorialSystem.TutorialScene.Populate(assets, family.View.Ground.Owner, dialogs.Main);
             ConsigliereNodeUI.SelectTab = tab => KelmonGame.BottomBar.BottomBarController.Instance.SelectByName(tab);
         }
 

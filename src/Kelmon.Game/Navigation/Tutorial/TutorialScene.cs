@@ -1,6 +1,11 @@
 using Kelmon.Host.Content;
 using Kelmon.Host.Core;
+using System.Numerics;
 using Kelmon.Host.Logging;
+using Kelmon.Host.UI;
+using KelmonGame.Navigation;
+using KelmonGame.PageButtons;
+using KelmonGame.StoreSystem;
 using KelmonGame.MoneyPopperSystem;
 using KelmonGame.QASystem;
 using KelmonGame.WarnIcons;
@@ -13,7 +18,8 @@ public sealed record TutorialSceneParts(SceneObject Triggers, PackTutorialSlider
 /// <summary>
 /// Puts into the game scene what starts the tutorials after the main one and what points at
 /// waiting things: the album, dons and police-bar triggers, the badges of the collection's tabs,
-/// and the pack tutorial's bar over the family tree.
+/// the shop's mark, and the pack tutorial's bar over the family tree. Call it after the retention
+/// features, whose store it marks.
 /// </summary>
 public static class TutorialScene
 {
@@ -27,6 +33,7 @@ public static class TutorialScene
         triggers.AddComponent<DonsWarnIcon>();
 
         MarkCounters();
+        ShopMark();
 
         PackTutorialSlider? bar = null;
         var settings = assets.Get<PackTutorialSO>(PackTutorialSO.DefaultId);
@@ -37,6 +44,20 @@ public static class TutorialScene
             bar.completionDelaySeconds = settings.completionDelaySeconds;
         }
         return new TutorialSceneParts(triggers, bar);
+    }
+
+    /// <summary>The store tab's mark while a daily free claim of the shop waits.</summary>
+    private static void ShopMark()
+    {
+        if (SceneObject.FindFirst<ButtonStore>(includeInactive: true) is not { } store) return;
+        var mark = UiFactory.Sprite("ShopMark", store.Owner, UiSystem.Current.Sprites.Get(NavigationArt.Badge));
+        mark.RaycastTarget = false;
+        mark.RectTransform.SetAnchor(new Vector2(1f, 0f));
+        mark.RectTransform.SizeDelta = new Vector2(40f, 40f);
+        mark.RectTransform.AnchoredPosition = new Vector2(-6f, 6f);
+        var icon = new ShopWarnIcon { canvasGroup = mark.Owner.AddComponent<CanvasGroup>() };
+        icon.dailyClaims.AddRange(SceneObject.FindAll<DailyTile>(includeInactive: true));
+        mark.Owner.AddComponent(icon);
     }
 
     public const string MoneyTarget = "Hud/Money";
