@@ -12,8 +12,14 @@ namespace Kelmon.Host.Raylib;
 /// keyed by handle id; text is drawn from <see cref="RaylibFontCache"/> faces through a reused
 /// codepoint buffer, so a frame of drawing allocates nothing once fonts are warm.
 /// </summary>
-public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
+public sealed unsafe class RaylibRenderer : IRenderer, Kelmon.Host.World.IWorldRendererSource, IDisposable
 {
+    private World.RaylibWorldRenderer? _world;
+
+    /// <summary>Draws the world with this renderer's textures into what it draws into now.</summary>
+    public Kelmon.Host.World.IWorldRenderer WorldRenderer =>
+        _world ??= new World.RaylibWorldRenderer(h => _textures.TryGetValue(h.Id, out var t) ? t : null, () => TargetSize);
+
     private readonly Dictionary<int, Texture2D> _textures = new();
     private readonly Dictionary<int, RenderTexture2D> _targets = new();
     private readonly ClipStack _screenClips = new();

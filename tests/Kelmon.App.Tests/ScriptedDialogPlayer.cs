@@ -68,10 +68,15 @@ public sealed class ScriptedDialogPlayer
             LastCountedBy = open;
             Counted++;
         }
-        if (_godfather.panel is { ActiveInHierarchy: true } && !_godfather.IsBusy)
+        if (_godfather.panel is { ActiveInHierarchy: true })
         {
-            var heir = TreeManager.Instance.persons.FirstOrDefault(p => !p.isDie && !p.IsFake);
-            if (heir != null) _godfather.SetGodfather(heir);
+            // The godfather choice: the player reads the candidates and taps the first card.
+            var card = _godfather.content?.Owner.GetComponentsInChildren<Button>().FirstOrDefault();
+            if (card != null)
+            {
+                _play(1.0);
+                _tap(Centre(card));
+            }
             return;
         }
         var popups = KelmonGame.Popups.PopupManager.Instance;

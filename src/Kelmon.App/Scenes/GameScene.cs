@@ -50,9 +50,11 @@ public static class GameScene
             var economy = EconomyScene.Populate(scene, assets, grants);
             var navigation = NavigationScene.Populate(assets);
             var family = FamilyScene.Populate(assets);
+            KelmonGame.Business.BusinessScene.Populate(assets, family.View.Canvas);
             var dialogs = KelmonGame.Dialogs.DialogsScene.Populate(assets);
             KelmonGame.CollectionSystem.CollectionScene.Populate(assets);
             navigation.IdleAlerts.requestDialog = dialogs.Setter.Pick;
+            KelmonGame.City.CityScene.Populate(assets, economy, navigation, family, dialogs);
             KelmonGame.CreativeTool.StagingScene.Populate(assets, StagePreset, StageKey);
             var bar = navigation.BottomBar.GetComponent<Kelmon.Host.UI.RectTransform>();
             KelmonGame.Retention.AdsScene.Populate(economy, family, bar != null ? new[] { bar } : Array.Empty<Kelmon.Host.UI.RectTransform>());

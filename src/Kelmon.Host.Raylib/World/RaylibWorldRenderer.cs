@@ -131,7 +131,9 @@ public sealed unsafe class RaylibWorldRenderer : IWorldRenderer
         Rlgl.TexCoord2f(u0, v0);
         Rlgl.Vertex3f(tl.X, tl.Y, tl.Z);
         Rlgl.End();
-        Rlgl.SetTexture(0);
+        // Raylib keeps the last texture for the quads that follow in the same batch, and plain shapes set no
+        // texture coordinates of their own: without the white default they would be painted with this texture
+        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
     }
 
     /// <summary>Our matrices are laid out as OpenGL reads a column-major array, so they go over as they are.</summary>

@@ -9,8 +9,21 @@ namespace Kelmon.Host.Rendering;
 /// <see cref="FixedTextMetrics"/> so layout is the same everywhere. A render target remembers the
 /// colour of the last <see cref="Clear"/> into it, which is what <see cref="ReadPixel"/> returns.
 /// </summary>
-public sealed class HeadlessRenderer : IRenderer
+public sealed class HeadlessRenderer : IRenderer, World.IWorldRendererSource
 {
+    private World.HeadlessWorldRenderer? _world;
+
+    /// <summary>Counts the world's draws into whatever this renderer draws into.</summary>
+    public World.IWorldRenderer WorldRenderer
+    {
+        get
+        {
+            _world ??= new World.HeadlessWorldRenderer();
+            _world.TargetSize = TargetSize;
+            return _world;
+        }
+    }
+
     private readonly int[] _counts = new int[Enum.GetValues<RenderCall>().Length];
     private readonly Dictionary<int, TextureHandle> _textures = new();
     private readonly Dictionary<int, (RenderTargetHandle Handle, Color Cleared)> _targets = new();

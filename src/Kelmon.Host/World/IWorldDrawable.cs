@@ -4,4 +4,7 @@ namespace Kelmon.Host.World;
 public interface IWorldDrawable
 {
     void Draw(IWorldRenderer renderer, in CameraView view);
+
+    /// <summary>Drawn after everything solid (sprites, particles), so its clear parts never hide what lies behind them.</summary>
+    bool SeeThrough => false;
 }

@@ -86,6 +86,28 @@ public sealed class MeshModel : Component, IWorldDrawable, ITweenColor, ITweenAl
 
     protected override void OnDisable() => WorldDrawing.Remove(this);
 
+    /// <summary>The axis-aligned box in world space around every part, or false for a model without parts.</summary>
+    public bool TryGetWorldBounds(out Vector3 min, out Vector3 max)
+    {
+        min = new Vector3(float.MaxValue);
+        max = new Vector3(float.MinValue);
+        if (Parts.Count == 0) return false;
+        var world = WorldTransform.MatrixOf(Owner);
+        foreach (var part in Parts)
+        {
+            var half = part.Size / 2f;
+            var m = part.LocalMatrix * world;
+            for (var i = 0; i < 8; i++)
+            {
+                var corner = new Vector3((i & 1) == 0 ? -half.X : half.X, (i & 2) == 0 ? -half.Y : half.Y, (i & 4) == 0 ? -half.Z : half.Z);
+                var p = Vector3.Transform(corner, m);
+                min = Vector3.Min(min, p);
+                max = Vector3.Max(max, p);
+            }
+        }
+        return true;
+    }
+
     /// <summary>The part of a part's texture drawn: the whole texture times its tiling, moved by <see cref="TextureOffset"/>.</summary>
     public Rect TextureSource(in ModelPart part)
     {

@@ -118,6 +118,8 @@ public sealed class ParticleBurst : Component, IWorldDrawable
 
     protected override void OnDisable() => WorldDrawing.Remove(this);
 
+    public bool SeeThrough => true;
+
     public void Draw(IWorldRenderer renderer, in CameraView view)
     {
         for (var i = 0; i < _alive; i++)

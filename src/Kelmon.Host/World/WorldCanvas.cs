@@ -87,8 +87,25 @@ public sealed class WorldCanvas : Component
     public void Place(Vector2 screenSize)
     {
         var camera = Camera is { IsActiveAndEnabled: true } c ? c : WorldCamera.Main;
+        if (camera == null)
+        {
+            SetPlacement(false, _matrix, PixelsPerUnit);
+            return;
+        }
+        var view = camera.View(screenSize);
+        Place(camera, view, view.ViewMatrix * view.ProjectionMatrix);
+    }
+
+    /// <summary>Places the canvas for a view worked out once for every canvas of the frame.</summary>
+    internal void Place(WorldCamera main, in CameraView mainView, in Matrix4x4 mainViewProjection)
+    {
+        if (Camera is { IsActiveAndEnabled: true } own && !ReferenceEquals(own, main))
+        {
+            Place(mainView.ScreenSize);
+            return;
+        }
         var t = WorldTransform.Of(Owner);
-        if (camera == null || !TryPlace(camera.View(screenSize), t, out var matrix, out var ppu))
+        if (!TryPlace(mainView, mainViewProjection, t, out var matrix, out var ppu))
         {
             SetPlacement(false, _matrix, PixelsPerUnit);
             return;
@@ -96,7 +113,15 @@ public sealed class WorldCanvas : Component
         SetPlacement(true, matrix, ppu);
     }
 
-    private bool TryPlace(in CameraView view, WorldTransform t, out Matrix3x2 matrix, out float ppu)
+    private static Vector3 Project(in CameraView view, in Matrix4x4 viewProjection, Vector3 world)
+    {
+        var depth = Vector3.Dot(world - view.Position, view.Forward);
+        var clip = Vector4.Transform(new Vector4(world, 1f), viewProjection);
+        if (MathF.Abs(clip.W) < 1e-9f) return new Vector3(float.NaN, float.NaN, depth);
+        return new Vector3((clip.X / clip.W + 1f) * 0.5f * view.ScreenSize.X, (1f - clip.Y / clip.W) * 0.5f * view.ScreenSize.Y, depth);
+    }
+
+    private bool TryPlace(in CameraView view, in Matrix4x4 viewProjection, WorldTransform t, out Matrix3x2 matrix, out float ppu)
     {
         matrix = Matrix3x2.Identity;
         ppu = 1f;
@@ -117,10 +142,10 @@ public sealed class WorldCanvas : Component
         }
         var origin = t.Position;
         var half = new Vector2(MathF.Max(1f, Size.X / 2f), MathF.Max(1f, Size.Y / 2f));
-        var o = view.WorldToScreenPoint(origin);
-        var x = view.WorldToScreenPoint(origin + right * (half.X * scale.X / units));
+        var o = Project(view, viewProjection, origin);
+        var x = Project(view, viewProjection, origin + right * (half.X * scale.X / units));
         // canvas y grows downwards: one unit down the canvas is a step down the world
-        var y = view.WorldToScreenPoint(origin - up * (half.Y * scale.Y / units));
+        var y = Project(view, viewProjection, origin - up * (half.Y * scale.Y / units));
         if (o.Z <= view.Near || x.Z <= view.Near || y.Z <= view.Near) return false;
         var ex = new Vector2(x.X - o.X, x.Y - o.Y) / half.X;
         var ey = new Vector2(y.X - o.X, y.Y - o.Y) / half.Y;

@@ -6,7 +6,8 @@ namespace Kelmon.Host.World;
 
 /// <summary>
 /// Draws the world in the frame's draw phase: every active and enabled <see cref="IWorldDrawable"/>
-/// (models, sprites, particles) through one camera, between Begin3D and End3D. Install it before
+/// (models, sprites, particles) through one camera, between Begin3D and End3D: solid ones first,
+/// then the see-through ones (sprites, particles), so their clear parts never hide what is behind. Install it before
 /// the UI's draw system so the UI lands on top. A drawable that throws is logged and switched off.
 /// </summary>
 public sealed class WorldDrawing : IFrameSystem
@@ -60,28 +61,35 @@ public sealed class WorldDrawing : IFrameSystem
         Renderer.Begin3D(view);
         try
         {
-            for (var i = 0; i < drawables.Count; i++)
-            {
-                var d = drawables[i];
-                if (d is not Component { IsActiveAndEnabled: true } component) continue;
-                try
-                {
-                    d.Draw(Renderer, view);
-                    LastDrawn++;
-                }
-                catch (Exception e)
-                {
-                    Log.Exception($"[WorldDrawing] {component} failed to draw and is switched off", e);
-                    var before = drawables.Count;
-                    component.Enabled = false;
-                    if (drawables.Count < before) i--; // it left the list
-                }
-            }
+            DrawPass(drawables, view, seeThrough: false);
+            DrawPass(drawables, view, seeThrough: true);
         }
         finally
         {
             Renderer.End3D();
         }
         return LastDrawn;
+    }
+
+    private void DrawPass(List<IWorldDrawable> drawables, in CameraView view, bool seeThrough)
+    {
+        for (var i = 0; i < drawables.Count; i++)
+        {
+            var d = drawables[i];
+            if (d.SeeThrough != seeThrough) continue;
+            if (d is not Component { IsActiveAndEnabled: true } component) continue;
+            try
+            {
+                d.Draw(Renderer, view);
+                LastDrawn++;
+            }
+            catch (Exception e)
+            {
+                Log.Exception($"[WorldDrawing] {component} failed to draw and is switched off", e);
+                var before = drawables.Count;
+                component.Enabled = false;
+                if (drawables.Count < before) i--; // it left the list
+            }
+        }
     }
 }

@@ -38,6 +38,8 @@ public sealed class WorldSprite : Component, IWorldDrawable, ITweenColor, ITween
 
     protected override void OnDisable() => WorldDrawing.Remove(this);
 
+    public bool SeeThrough => true;
+
     public void Draw(IWorldRenderer renderer, in CameraView view)
     {
         if (Tint.A == 0) return;

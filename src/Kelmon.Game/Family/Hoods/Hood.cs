@@ -350,7 +350,8 @@ public class Hood : Component, ISaveable
         if (person != null) SetHead(person);
         else if (hasHead) SetHead(headOfHood);
 
-        if (!isMine && !hasMetBefore)
+        // a hood drawn on the map is met by its tile when the player sees the border, with the meeting
+        if (!isMine && !hasMetBefore && hoodUI == null)
         {
             var met = mergedHood != null ? mergedHood.HasFriendlyNeighbour() : HasFriendlyNeighbour();
             if (met) hasMetBefore = true;

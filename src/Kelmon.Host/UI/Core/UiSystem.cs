@@ -20,6 +20,7 @@ public sealed class UiSystem : IFrameSystem
 
     private readonly List<Canvas> _canvases = new();
     private readonly List<LayoutGroup> _layouts = new();
+    private readonly List<World.WorldView> _worldViews = new();
     private readonly List<(LayoutGroup Group, int Depth)> _layoutOrder = new();
     private readonly UiLayers _layers = new();
     private readonly UiPainter _painter = new();
@@ -104,6 +105,13 @@ public sealed class UiSystem : IFrameSystem
 
     internal void RemoveCanvas(Canvas canvas) => _canvases.Remove(canvas);
 
+    internal void AddWorldView(World.WorldView view)
+    {
+        if (!_worldViews.Contains(view)) _worldViews.Add(view);
+    }
+
+    internal void RemoveWorldView(World.WorldView view) => _worldViews.Remove(view);
+
     internal void AddLayout(LayoutGroup group)
     {
         if (!_layouts.Contains(group)) _layouts.Add(group);
@@ -123,13 +131,16 @@ public sealed class UiSystem : IFrameSystem
         switch (phase)
         {
             case FramePhase.Input:
-                PlaceWorldCanvases();
+                // with nothing drawn and no pointer down or moving in, no press can need them this frame
+                if (Engine.DrawFrames || PointerActive(Engine.Input)) PlaceWorldCanvases();
                 Events.Process(Engine.Input);
                 break;
             case FramePhase.Draw:
-                PlaceWorldCanvases();
                 RebuildLayouts();
-                if (Engine.DrawFrames) Draw(Engine.Renderer);
+                if (!Engine.DrawFrames) break;
+                PlaceWorldCanvases();
+                RenderWorldViews(Engine.Renderer);
+                Draw(Engine.Renderer);
                 break;
         }
     }
@@ -137,9 +148,46 @@ public sealed class UiSystem : IFrameSystem
     /// <summary>Places every enabled world canvas for the camera as it is now (the frame does this before input and before drawing).</summary>
     public void PlaceWorldCanvases()
     {
-        var size = ScreenSize;
+        World.WorldCamera? main = null;
+        World.CameraView view = default;
+        Matrix4x4 viewProjection = default;
         for (int i = 0; i < _canvases.Count; i++)
-            if (_canvases[i].World is { IsActiveAndEnabled: true } placed) placed.Place(size);
+        {
+            if (_canvases[i].World is not { IsActiveAndEnabled: true } placed) continue;
+            if (main == null)
+            {
+                main = World.WorldCamera.Main;
+                if (main == null)
+                {
+                    placed.Place(ScreenSize);
+                    continue;
+                }
+                view = main.View(ScreenSize);
+                viewProjection = view.ViewMatrix * view.ProjectionMatrix;
+            }
+            placed.Place(main, view, viewProjection);
+        }
+    }
+
+    private static bool PointerActive(Input.IInputSource input) =>
+        input.PrimaryDown || input.PrimaryPressed || input.PrimaryReleased || input.WheelDelta != 0f;
+
+    /// <summary>Draws the world into every shown world view, before the layers that lay it on screen.</summary>
+    public void RenderWorldViews(IRenderer renderer)
+    {
+        for (int i = 0; i < _worldViews.Count; i++)
+        {
+            var view = _worldViews[i];
+            if (!view.IsActiveAndEnabled) continue;
+            try
+            {
+                view.Render(renderer);
+            }
+            catch (Exception e)
+            {
+                Logging.Log.Exception($"UI: the world view {view} failed to draw", e);
+            }
+        }
     }
 
     /// <summary>Lays out every enabled layout group now, outer groups before the groups inside them.</summary>
@@ -253,7 +301,8 @@ public sealed class UiSystem : IFrameSystem
         {
             _batcher.Remember();
             renderer.BeginCompositeTarget(_kept);
-            if (clear is { } c) renderer.Clear(c);
+            // without a layer that clears, the kept image starts empty, or the last one would show through
+            renderer.Clear(clear ?? Rendering.Color.Transparent);
             _batcher.End();
             renderer.EndRenderTarget();
             _keptClear = clear;

@@ -39,10 +39,13 @@ public abstract class FamilyTest : CoreTest
     protected TreeManager Tree => Economy.Tree!;
 
     /// <summary>The content the family is made of, with some files replaced or added.</summary>
-    public static AssetDatabase LoadContent(params (string Name, string Text)[] overrides)
+    public static AssetDatabase LoadContent(params (string Name, string Text)[] overrides) => LoadFolders(Folders, overrides);
+
+    /// <summary>The content of <paramref name="folders"/> under the assets, with some files replaced or added.</summary>
+    public static AssetDatabase LoadFolders(IEnumerable<string> folders, params (string Name, string Text)[] overrides)
     {
         var files = new Dictionary<string, string>(StringComparer.Ordinal);
-        foreach (var folder in Folders)
+        foreach (var folder in folders)
             foreach (var path in Directory.EnumerateFiles(Path.Combine(AssetsDir, folder), "*.json", SearchOption.AllDirectories))
                 files[Path.GetRelativePath(AssetsDir, path).Replace('\\', '/')] = File.ReadAllText(path);
         foreach (var (name, text) in overrides) files[name] = text;

@@ -1,0 +1,149 @@
+using Kelmon.Host.Core;
+using Kelmon.Host.Storage;
+using Kelmon.Host.UI;
+using Kelmon.Host.World;
+using KelmonGame.BottomBar;
+using KelmonGame.Calendar;
+using KelmonGame.City;
+using KelmonGame.Economy;
+using KelmonGame.EventSystem;
+using KelmonGame.Pause;
+using KelmonGame.Saving;
+using KelmonGame.TutorialSystem;
+
+namespace Kelmon.App.Tests;
+
+/// <summary>The city as the game builds it, reached through the Map tab of a game that has it open.</summary>
+public class CityPlayTests : SeededLaunchTest
+{
+    public CityPlayTests() : base(new Dictionary<string, string> { ["Level"] = "2" })
+    {
+    }
+
+    private static CityView View => SceneObject.FindFirst<CityView>(includeInactive: true)!;
+
+    private void OpenMap()
+    {
+        StartGame(() => BottomBarController.TryGetInstance(out _));
+        var tab = BottomBarController.Instance.Find(TabNames.Map)!;
+        TapAt(RectTransform.Of(tab.Owner).ScreenRect.Center);
+        Host.Play(2.5);
+    }
+
+    [Fact]
+    public void TheMapTabShowsTheCityWithTilesCloudsAndCars()
+    {
+        OpenMap();
+
+        Assert.True(View.IsShown);
+        Assert.True(View.map!.Owner.ActiveInHierarchy);
+        var tiles = SceneObject.FindAll<HoodUI>(includeInactive: true);
+        Assert.Equal(14, tiles.Count);
+        Assert.Equal(5, tiles.Count(t => t.Owner.ActiveInHierarchy));
+        Assert.True(View.map.Owner.FindChild("Clouds 1")!.ActiveSelf);
+        Assert.True(View.map.Owner.FindChild("Clouds 2")!.ActiveSelf);
+        Assert.Equal(5, CarManager.Instance.currentCarsOnRoad);
+        Assert.False(View.familyTree!.Enabled);
+        Assert.NotNull(TutorialTarget.Find(CityScene.CityButtonTarget));
+
+        // the first look met the family bordering the city's home; the meeting holds the screen until closed
+        var meet = SceneObject.FindFirst<MeetSystem>()!;
+        Assert.Equal("Kowalski", meet.newEnemyUI!.Shown?.Name);
+        meet.meetPanel!.Close();
+
+        // the family tab puts the tree back and hides the city once it has started
+        TapAt(RectTransform.Of(BottomBarController.Instance.Find(TabNames.FamilyTree)!.Owner).ScreenRect.Center);
+        Host.Play(0.5);
+        Assert.False(View.IsShown);
+        Assert.True(View.familyTree.Enabled);
+        Assert.False(View.map.Owner.ActiveSelf);
+    }
+
+    [Fact]
+    public void ATapOnAFreeNeighboursTileOpensItsProfileWithThePrice()
+    {
+        OpenMap();
+        var docks = SceneObject.FindAll<HoodUI>().Single(t => t.hood!.Id == "hood-docks");
+        var camera = WorldCamera.Main!;
+        Assert.True(camera.WorldToScreen(docks.WorldPosition + new System.Numerics.Vector3(0, 1.5f, 0), UiSystem.Current.ScreenSize, out var at));
+        // the block itself, below its label
+        TapAt(at + new System.Numerics.Vector2(0, 40));
+
+        var profile = SceneObject.FindFirst<HoodProfileUI>()!;
+        Assert.True(profile.IsOpen);
+        Assert.Same(docks.hood, profile.currentHood);
+        Assert.True(profile.buyButton!.Owner.ActiveInHierarchy);
+        Assert.Contains("2000", profile.moneyPriceText!.Text);
+        Assert.True(PauseManager.IsHeldBy(profile.panel));
+    }
+
+    [Fact]
+    public void ADialogAboutAHoodFliesTheCameraToIt()
+    {
+        OpenMap();
+        var main = SceneObject.FindFirst<KelmonGame.QASystem.QAEventSystemMain>()!;
+        var greenpoint = SceneObject.FindAll<HoodUI>(includeInactive: true).Single(t => t.hood!.Id == "hood-greenpoint").hood!;
+        var mover = SceneObject.FindFirst<CameraMover>()!;
+
+        main.focusHood!(greenpoint);
+        Host.Play(3.2);
+
+        // the hood is under the centre of the view: where the camera would go is where it is
+        var target = WorldTransform.Of(greenpoint.Owner).Position;
+        Assert.True(System.Numerics.Vector3.Distance(mover.Destination(target)!.Value, WorldTransform.Of(mover.Owner).Position) < 1e-3f);
+        Assert.True(mover.touchInput!.ActiveSelf);
+    }
+
+    [Fact]
+    public void OwningTheDesignatedHoodOpensTheHoodTabWithoutLeavingTheGameHeld()
+    {
+        OpenMap();
+        var levelUps = 0;
+        EventManager.StartListening(NavBarTab.LevelUpEvent, () => levelUps++);
+        var unlock = SceneObject.FindFirst<HoodActivator>()!;
+        var pause = unlock.Pause;
+        // the first look at the city met the family bordering it
+        var meet = SceneObject.FindFirst<MeetSystem>()!;
+        Assert.True(meet.meetPanelActive);
+        meet.meetPanel!.Close();
+
+        unlock.hollowix!.Conquer();
+        Host.Play(3);
+
+        Assert.Equal(3, Prefs.GetInt(NavBarTab.LevelKey, 0));
+        Assert.Equal(1, levelUps);
+        Assert.False(BottomBarController.Instance.Find(TabNames.Hood)!.IsLocked());
+        Assert.False(PauseManager.IsHeldBy(pause));
+        Assert.Equal(PauseManager.Instance!.IsPaused, TimeController.Instance.IsPaused());
+        // the conquest of the designated hood also opened the next area
+        Assert.Equal(1, SceneObject.FindFirst<MapActivator>()!.stage);
+    }
+}
+
+/// <summary>A game before the city: the crew opens it.</summary>
+public class CityUnlockPlayTests : SeededLaunchTest
+{
+    [Fact]
+    public void CrewRisingTo15000OpensTheMapTabOnceAndTheClockRunsOnAfterTheCityTutorialIsTried()
+    {
+        StartGame(() => StatsManager.TryGetInstance(out _));
+        var levelUps = 0;
+        EventManager.StartListening(NavBarTab.LevelUpEvent, () => levelUps++);
+        var map = BottomBarController.Instance.Find(TabNames.Map)!;
+        Assert.True(map.IsLocked());
+
+        StatsManager.Instance.AddCrew(15000f - SaveData.Crew, "test");
+        Host.Step();
+        Assert.Equal(2, Prefs.GetInt(NavBarTab.LevelKey, 0));
+        Assert.Equal(1, levelUps);
+        Assert.False(map.IsLocked());
+
+        Host.Play(3);
+        StatsManager.Instance.AddCrew(500f, "test");
+        Host.Play(1);
+        Assert.Equal(1, levelUps);
+        Assert.False(StatsManager.Instance.tutorialCityReadyToShow);
+        Assert.False(PauseManager.IsHeldBy(StatsManager.Instance.CityTutorialPause));
+        Assert.Equal(PauseManager.Instance!.IsPaused, TimeController.Instance.IsPaused());
+    }
+}
