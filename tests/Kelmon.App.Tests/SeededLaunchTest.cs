@@ -32,6 +32,7 @@ public abstract class SeededLaunchTest : HostTest
         var prefs = new Dictionary<string, string>
         {
             ["WelcomeCompleted"] = "1", ["Tutorial"] = "1", ["Tutorial_PoliceBar"] = "1", ["Tutorial_Album"] = "1", ["Tutorial_Dons"] = "1",
+            ["Tutorial_Tutorial_City"] = "1", ["Tutorial_Hood"] = "1",
             ["PackTutorialRewardGiven"] = "1",
         };
         foreach (var (key, value) in extraPrefs ?? new Dictionary<string, string>()) prefs[key] = value;

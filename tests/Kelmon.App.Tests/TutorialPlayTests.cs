@@ -158,3 +158,36 @@ public class ShopMarkTests : SeededLaunchTest
         Assert.False(mark.IsShowing);
     }
 }
+
+public class CityTutorialPlayTests() : SeededLaunchTest(new Dictionary<string, string> { ["Level"] = "2", ["Tutorial_Tutorial_City"] = "0" })
+{
+    [Fact]
+    public void TheCityTutorialOpensTheMapShowsTheRivalAndClosesWithNoPauseOrFocusLeft()
+    {
+        StartGame(() => TutorialManager.TryGetInstance(out var t) && t.tutorialKey == "Tutorial_City");
+        var tutorials = TutorialManager.Instance;
+        var overlay = TutorialSystem.Instance;
+        void Next()
+        {
+            PlayUntil(() => overlay.nextButton!.Owner.ActiveInHierarchy, 20);
+            TapAt(Centre(overlay.nextButton!));
+        }
+
+        Next();
+        Host.Play(1.0);
+        Assert.Equal(1, tutorials.activeTutorialIndex);
+        TapAt(Centre(TutorialTarget.Find("BottomBar/Map")!));
+        PlayUntil(() => tutorials.activeTutorialIndex == 3, 10);
+        Assert.Equal(KelmonGame.BottomBar.TabNames.Map, KelmonGame.BottomBar.BottomBarController.Instance.CurrentTab);
+        // the rival's step holds the game and spotlights the rival once the camera is there
+        PlayUntil(() => PauseManager.IsHeldBy(tutorials.PauseRequester) && overlay.irisShotObject!.ActiveSelf, 10);
+        Next();
+        PlayUntil(() => !tutorials.HasActiveTutorial, 10);
+
+        Assert.True(SaveData.GetTutorialFinish("Tutorial_City"));
+        Assert.False(PauseManager.IsHeldBy(tutorials.PauseRequester));
+        Assert.Equal(0, PauseManager.Instance!.RequestCount);
+        Assert.False(TimeController.Instance.isFocusing);
+        Assert.Empty(Errors);
+    }
+}

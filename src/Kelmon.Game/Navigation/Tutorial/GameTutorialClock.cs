@@ -18,9 +18,6 @@ public sealed class GameTutorialClock : ITutorialClock
 
     public bool IsPaused => TimeController.TryGetInstance(out var clock) && clock.IsPaused();
 
-    public bool IsPausedByOtherThan(object other) =>
-        PauseManager.Instance is { IsAlive: true } arbiter && arbiter.RequestCount > (arbiter.Holds(other) ? 1 : 0);
-
     public bool IsFocusing
     {
         get => TimeController.TryGetInstance(out var clock) && clock.isFocusing;

@@ -12,8 +12,5 @@ public interface ITutorialClock
 
     bool IsPaused { get; }
 
-    /// <summary>Whether anything but <paramref name="other"/> holds the pause.</summary>
-    bool IsPausedByOtherThan(object other);
-
     bool IsFocusing { get; set; }
 }

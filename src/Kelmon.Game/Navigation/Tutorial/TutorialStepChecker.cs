@@ -118,8 +118,11 @@ public abstract class TutorialStepChecker : Component
         }, seconds, unscaled);
     }
 
-    /// <summary>Whether something other than the running tutorial holds the game's pause (a popup, the stop button).</summary>
-    protected bool PausedByOthers => _manager != null && _manager.Clock.IsPausedByOtherThan(_manager.PauseRequester);
+    /// <summary>
+    /// Whether a popup shows, holding the game's pause for itself. The tutorial's own pause, and the
+    /// holds its starters keep for it while it runs (the city's and the hood's unlocks), do not count.
+    /// </summary>
+    protected static bool PopupShowing => KelmonGame.Popups.PopupManager.TryGetInstance(out var popups) && popups.IsShowingPopup;
 
     /// <summary>Spotlights a target: a screen element keeps being followed, a world object gets a square of <see cref="WorldSpotSize"/>.</summary>
     protected void Spotlight(TutorialTarget target)

@@ -5,6 +5,8 @@ using Kelmon.Host.Tweens;
 using Kelmon.Host.World;
 using KelmonGame.EventSystem;
 using KelmonGame.Hoods;
+using KelmonGame.Pause;
+using KelmonGame.Popups;
 using KelmonGame.QASystem;
 using KelmonGame.Saving;
 using KelmonGame.TutorialSystem;
@@ -18,7 +20,12 @@ public class DialogAndCityStepTests : TutorialTest
     public DialogAndCityStepTests()
     {
         SaveData.IsTutorialFinished = true;
-        Boot(Array.Empty<TutorialData>(), () => _dialogs = new SceneObject("Dialogs").AddComponent<QAEventSystemMain>());
+        Boot(Array.Empty<TutorialData>(), () =>
+        {
+            new SceneObject(nameof(PauseManager)).AddComponent<PauseManager>();
+            new SceneObject(nameof(PopupManager)).AddComponent<PopupManager>();
+            _dialogs = new SceneObject("Dialogs").AddComponent<QAEventSystemMain>();
+        });
     }
 
     private void Run(params TutorialStepSO[] steps)
@@ -120,13 +127,14 @@ public class DialogAndCityStepTests : TutorialTest
     }
 
     [Fact]
-    public void FocusStartsUnderTheTutorialsOwnPauseButWaitsWhileAPopupHoldsItAndEnds223SecondsLater()
+    public void FocusStartsUnderTheTutorialsOwnPauseButWaitsWhileAPopupShowsAndEnds223SecondsLater()
     {
         Rival();
-        var popup = new object();
+        var popupObject = new SceneObject("Popup");
+        var popup = popupObject.AddComponent<Popup>();
         Run(new ShowDialogStepSO { Id = "read" }, new FocusStepSO { Id = "focus", mainEnemy = "City/MainEnemy" });
         Manager.NextFromButton(Manager.StepSerial);
-        Clock2.RequestPause(popup);
+        PopupManager.Instance.EnqueuePopup(new PopupRequest(10, () => popupObject));
         Frame();
         Host.Play(3.0);
         var focus = (Focus)Manager.RunningChecker!;
@@ -134,7 +142,7 @@ public class DialogAndCityStepTests : TutorialTest
         Assert.Equal(1, Manager.activeTutorialIndex);
 
         // The popup closes; the tutorial's own pause (from the read step) still holds the clock.
-        Clock2.ReleasePause(popup);
+        popup.Close();
         Assert.True(Clock2.IsPaused);
         Frame();
         Assert.True(focus.isIn);

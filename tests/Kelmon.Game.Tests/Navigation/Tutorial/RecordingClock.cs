@@ -13,7 +13,5 @@ public sealed class RecordingClock : ITutorialClock
 
     public bool IsPaused => Holders.Count > 0;
 
-    public bool IsPausedByOtherThan(object other) => Holders.Any(h => !ReferenceEquals(h, other));
-
     public bool IsFocusing { get; set; }
 }

@@ -16,9 +16,8 @@ public sealed class FocusStepSO : TutorialStepSO
 }
 
 /// <summary>
-/// Flies the city camera to the main rival in a 2 s pan and ends 2.23 s later. It waits while
-/// something other than the tutorial holds the game's pause (a popup); the tutorial's own pause
-/// does not hold it back. The camera focus it sets lasts until the tutorial closes.
+/// Flies the city camera to the main rival in a 2 s pan and ends 2.23 s later. It waits while a
+/// popup shows; the tutorial's own pause, or the one its starter holds for it, does not hold it back. The camera focus it sets lasts until the tutorial closes.
 /// </summary>
 public sealed class Focus : TutorialStepChecker
 {
@@ -34,7 +33,7 @@ public sealed class Focus : TutorialStepChecker
 
     public override void CheckStep()
     {
-        if (isIn || PausedByOthers) return;
+        if (isIn || PopupShowing) return;
         isIn = true;
         SetFocusing(true);
         var target = MainEnemy(settings.mainEnemy, GetType().Name);

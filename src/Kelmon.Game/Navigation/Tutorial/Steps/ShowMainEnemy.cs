@@ -18,7 +18,7 @@ public sealed class ShowMainEnemyStepSO : TutorialStepSO
 /// <summary>
 /// Shows the main rival: the camera hops to it, and 2 s later the game is held, dimmed and the
 /// rival spotlit a second after that. Only the next button ends it. Like the pan step it waits
-/// while something other than the tutorial holds the pause.
+/// while a popup shows.
 /// </summary>
 public sealed class ShowMainEnemy : TutorialStepChecker
 {
@@ -33,7 +33,7 @@ public sealed class ShowMainEnemy : TutorialStepChecker
 
     public override void CheckStep()
     {
-        if (isIn || PausedByOthers) return;
+        if (isIn || PopupShowing) return;
         isIn = true;
         SetFocusing(true);
         var target = Focus.MainEnemy(settings.mainEnemy, GetType().Name);
