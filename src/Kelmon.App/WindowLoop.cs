@@ -22,7 +22,6 @@ public static class WindowLoop
         }
         using var _ = window;
         engine.Renderer = window.Renderer;
-        WorldView.Install(engine, new Kelmon.Host.Raylib.World.RaylibWorldRenderer());
         Kelmon.Host.UI.UiSystem.Of(engine).Retained = true;
         engine.Input = window.Input;
         engine.App.RefreshRate = Raylib_cs.Raylib.GetMonitorRefreshRate(Raylib_cs.Raylib.GetCurrentMonitor());

@@ -328,17 +328,7 @@ public sealed class CollectionManager : SingletonBehaviour<CollectionManager>, I
 
     private static void KeepAside(string text)
     {
-        var folder = Engine.HasCurrent ? Engine.Current.DataDir : null;
-        if (folder == null)
-        {
-            Log.Error("[CollectionManager] the collection record cannot be read; the collection starts empty");
-            return;
-        }
-        // A record kept aside earlier is never written over: a second one gets the time in its name.
-        var path = Path.Combine(folder, UnreadableFileName);
-        if (File.Exists(path))
-            path = Path.Combine(folder, $"collection.unreadable-{DateTime.UtcNow:yyyyMMddTHHmmssfff}.json");
-        if (AtomicFile.TryWrite(path, text))
+        if (KelmonGame.Saving.RecordText.KeepAside("collection", text) is { } path)
             Log.Error($"[CollectionManager] the collection record cannot be read; it was kept in {path} and the collection starts empty");
         else
             Log.Error("[CollectionManager] the collection record cannot be read, nor kept aside; the collection starts empty");

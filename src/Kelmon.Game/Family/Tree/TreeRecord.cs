@@ -273,14 +273,9 @@ public static class TreeRecord
 
     private static void KeepAside(string text)
     {
-        var folder = Engine.HasCurrent ? Engine.Current.DataDir : null;
-        if (folder == null)
-        {
-            Log.Warning("[TreeRecord] the family record cannot be read; a new family starts");
-            return;
-        }
-        var path = Path.Combine(folder, UnreadableFileName);
-        if (AtomicFile.TryWrite(path, text))
+        if (KelmonGame.Saving.RecordText.KeepAside("family-tree", text) is { } path)
             Log.Warning($"[TreeRecord] the family record cannot be read; it was kept in {path} and a new family starts");
+        else
+            Log.Warning("[TreeRecord] the family record cannot be read, nor kept aside; a new family starts");
     }
 }

@@ -291,7 +291,7 @@ public class TreeRecordTests : FamilyTest
     }
 
     [Fact]
-    public void AnUnreadableRecordIsKeptInTheDataFolder()
+    public void AnUnreadableRecordIsKeptInTheDataFolderAndALaterOneNeverWritesOverIt()
     {
         var tree = BareTree();
         tree.OnLoad("""{"Items":[{"Id":"x" """);
@@ -301,5 +301,10 @@ public class TreeRecordTests : FamilyTest
         var kept = Path.Combine(DataDir, TreeRecord.UnreadableFileName);
         Assert.Equal("""{"Items":[{"Id":"x" """, File.ReadAllText(kept));
         Assert.Contains(Warnings, w => w.Contains(kept));
+
+        tree.OnLoad("not a record");
+        Assert.Equal("""{"Items":[{"Id":"x" """, File.ReadAllText(kept));
+        var later = Directory.GetFiles(DataDir, "family-tree.unreadable-*.json");
+        Assert.Equal("not a record", File.ReadAllText(Assert.Single(later)));
     }
 }

@@ -71,7 +71,14 @@ public static class BusinessScene
         var panels = UiFactory.Canvas("BusinessPanels", PanelsSortingOrder);
         var choices = UiFactory.Canvas("BusinessChoices", ChoicesSortingOrder);
 
-        var view = new HoodView { hoodCamera = camera, labels = labels, panels = panels.Owner, choices = choices.Owner, touch = touchObject, familyTree = familyTree, screenGround = ScreenGround() };
+        // the hood's world as a picture under the UI, drawn through its camera while the tab shows
+        var world = UiFactory.Canvas("HoodWorld", CityScene.WorldSortingOrder, root);
+        var picture = new SceneObject("World", world.Owner);
+        Kelmon.Host.UI.RectTransform.Of(picture).Stretch();
+        picture.AddComponent(new WorldView { Background = NoirPalette.Night, Camera = camera });
+        world.Owner.SetActive(false);
+
+        var view = new HoodView { hoodCamera = camera, worldCanvas = world.Owner, labels = labels, panels = panels.Owner, choices = choices.Owner, touch = touchObject, familyTree = familyTree, screenGround = ScreenGround() };
         new SceneObject(nameof(HoodView), root).AddComponent(view);
         hood.View = view;
         var tab = new NavBarTabListener { targetTabName = TabNames.Hood };

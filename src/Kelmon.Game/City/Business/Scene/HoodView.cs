@@ -12,6 +12,9 @@ namespace KelmonGame.Business;
 public sealed class HoodView : Component
 {
     public WorldCamera? hoodCamera;
+
+    /// <summary>The canvas whose picture shows the hood's world under the UI.</summary>
+    public SceneObject? worldCanvas;
     public SceneObject? labels;
     public SceneObject? panels;
     public SceneObject? choices;
@@ -36,6 +39,7 @@ public sealed class HoodView : Component
     {
         IsShown = shown;
         if (hoodCamera != null) hoodCamera.Enabled = shown;
+        BuildingUI.Set(worldCanvas, shown);
         BuildingUI.Set(labels, shown);
         BuildingUI.Set(panels, shown);
         BuildingUI.Set(choices, shown);
