@@ -191,3 +191,39 @@ public class CityTutorialPlayTests() : SeededLaunchTest(new Dictionary<string, s
         Assert.Empty(Errors);
     }
 }
+
+public class HoodTutorialPlayTests() : SeededLaunchTest(new Dictionary<string, string> { ["Level"] = "3", ["Tutorial_Hood"] = "0" })
+{
+    [Fact]
+    public void TheHoodTutorialWalksTheMapAHoodsProfileAndTheCountersAndGivesEverythingBack()
+    {
+        StartGame(() => TutorialManager.TryGetInstance(out var t) && t.tutorialKey == "Hood");
+        var tutorials = TutorialManager.Instance;
+        var touch = KelmonGame.City.CameraMover.Instance.touchInput!;
+        Assert.False(touch.ActiveSelf);
+
+        TapAt(Centre(TutorialTarget.Find("BottomBar/Map")!));
+        Host.Play(1.5);
+        Assert.Equal(KelmonGame.BottomBar.TabNames.Map, KelmonGame.BottomBar.BottomBarController.Instance.CurrentTab);
+        TapAt(Centre(TutorialTarget.Find(HoodTutorialPanels.CityIconContinue)!));
+        var tile = TutorialTarget.Find(PressCityIcon.HoodTileTarget);
+        Assert.NotNull(tile);
+        tile!.Click();
+        Host.Step();
+        Assert.Equal(1, tutorials.activeTutorialIndex);
+
+        Host.Play(1.5);
+        var showcase = (ResourceShowcase)tutorials.RunningChecker!;
+        Assert.Equal(3, showcase.created.Count);
+        TapAt(Centre(TutorialTarget.Find(HoodTutorialPanels.ShowcaseContinue)!));
+        Host.Play(2.0);
+        Assert.True(tutorials.HasActiveTutorial);
+        PlayUntil(() => !tutorials.HasActiveTutorial, 5);
+
+        Assert.True(SaveData.GetTutorialFinish("Hood"));
+        Assert.True(touch.ActiveSelf);
+        Assert.False(PauseManager.IsHeldBy(tutorials.PauseRequester));
+        Assert.False(TimeController.Instance.isFocusing);
+        Assert.Empty(Errors);
+    }
+}

@@ -34,6 +34,7 @@ public static class TutorialScene
 
         MarkCounters();
         ShopMark();
+        HoodTutorialPanels.Build();
 
         PackTutorialSlider? bar = null;
         var settings = assets.Get<PackTutorialSO>(PackTutorialSO.DefaultId);
