@@ -13,26 +13,8 @@ using Zep.VornikSDK.Runtime.Config;
 
 namespace Kelmon.App.Tests;
 
-public class GameSceneTests : HostTest
+public class GameSceneTests : GameSceneTest
 {
-    public GameSceneTests()
-    {
-        GameContent.Assets = AssetDatabase.LoadFolder(Path.Combine(Launcher.ContentDir, "assets"),
-            new[] { typeof(ConfigAsset).Assembly, typeof(Launcher).Assembly, typeof(VornikConfigObject).Assembly, typeof(GameContent).Assembly });
-        AudioOutput.Install(Engine, new SilentAudioBackend());
-        Scene(StartupScenes.Game, GameScene.Build);
-        Engine.Boot(StartupScenes.Game);
-        Host.Step();
-    }
-
-    public override void Dispose()
-    {
-        AudioOutput.Current?.Uninstall();
-        GameContent.Assets = null;
-        base.Dispose();
-        GC.SuppressFinalize(this);
-    }
-
     private static Button ButtonNamed(string name) => SceneObject.FindAll<Button>(includeInactive: true).Single(b => b.Owner.Name == name);
 
     private static Button ButtonIn(SceneObject root, string name) =>

@@ -22,12 +22,27 @@ public static class AlbumScreenBuilder
 {
     public static readonly Color PageColor = new(14, 13, 19);
 
+    /// <summary>The height, in canvas units, of the HUD's top bar (date, page buttons, pause), which a tab page leaves uncovered.</summary>
+    public const float TopBarHeight = 170f;
+
+    /// <summary>
+    /// A full-screen tab page laid out from the screen's centre: its ground, which takes the taps
+    /// meant for what lies under it, starts below the HUD's top bar, so the bar stays seen and usable.
+    /// </summary>
+    public static SceneObject TabPage(string name, SceneObject pages)
+    {
+        var page = UiFactory.Image(name, pages, Color.Transparent);
+        page.RectTransform.Stretch();
+        page.RaycastTarget = false;
+        var ground = UiFactory.Image("Ground", page.Owner, PageColor);
+        ground.RectTransform.Stretch(top: TopBarHeight);
+        ground.RaycastTarget = true;
+        return page.Owner;
+    }
+
     public static CollectionSetsHubUI BuildHub(SceneObject pages, SceneObject popups, CardPackSO? shopPack)
     {
-        var page = UiFactory.Image("AlbumPage", pages, PageColor);
-        page.RectTransform.Stretch();
-        page.RaycastTarget = true;
-        var o = page.Owner;
+        var o = TabPage("AlbumPage", pages);
         var hub = new CollectionSetsHubUI();
 
         CardParts.Text("Title", o, GameLanguage.Translate("Album.Title", "Album"), 76f, NoirPalette.Gold, 0f, -760f, 900f, 100f, bold: true);

@@ -20,10 +20,7 @@ public static class RosterScreenBuilder
 
     public static ConsiglierePageUI Build(SceneObject pages)
     {
-        var page = UiFactory.Image("ConsiglierePage", pages, AlbumScreenBuilder.PageColor);
-        page.RectTransform.Stretch();
-        page.RaycastTarget = true;
-        var o = page.Owner;
+        var o = AlbumScreenBuilder.TabPage("ConsiglierePage", pages);
         var ui = new ConsiglierePageUI();
         CardParts.Text("Title", o, GameLanguage.Translate("Consigliere.Title", "Consigliere"), 76f, NoirPalette.Gold, -120f, -760f, 700f, 100f, bold: true);
         CardParts.Text("CollectedLabel", o, GameLanguage.Translate("Consigliere.Collected", "Characters"), 32f, NoirPalette.Fog, 380f, -785f, 220f, 44f);

@@ -23,6 +23,9 @@ public sealed class SettingsManager : SingletonBehaviour<SettingsManager>
 
     public List<SettingsToggle> settingsToggles = new();
 
+    /// <summary>Raised with the new state when the player switches notifications on or off.</summary>
+    public static event Action<bool>? NotificationsToggled;
+
     protected override void Start()
     {
         settingsToggles = SceneObject.FindAll<SettingsToggle>(includeInactive: true);
@@ -53,6 +56,7 @@ public sealed class SettingsManager : SingletonBehaviour<SettingsManager>
                 break;
             case NotificationKey:
                 Log.Info(on ? "Notifications turned ON" : "Notifications turned OFF");
+                NotificationsToggled?.Invoke(on);
                 break;
             case HapticKey:
                 HapticManager.Instance.SetHaptic(on);

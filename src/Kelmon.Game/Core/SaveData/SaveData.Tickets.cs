@@ -44,20 +44,25 @@ public static partial class SaveData
     internal static string Today => LocalNow.ToString(DateFormat, CultureInfo.InvariantCulture);
 
     /// <summary>The player's local time.</summary>
-    internal static DateTime LocalNow
+    internal static DateTime LocalNow => TimeZoneInfo.ConvertTimeFromUtc(UtcNow, LocalZone);
+
+    /// <summary>The UTC time of the daily counters' clock.</summary>
+    internal static DateTime UtcNow
     {
         get
         {
             var now = utcNow();
-            now = now.Kind switch
+            return now.Kind switch
             {
                 DateTimeKind.Local => now.ToUniversalTime(),
                 DateTimeKind.Unspecified => DateTime.SpecifyKind(now, DateTimeKind.Utc),
                 _ => now,
             };
-            return TimeZoneInfo.ConvertTimeFromUtc(now, timeZone ?? TimeZoneInfo.Local);
         }
     }
+
+    /// <summary>The time zone that decides the player's local dates.</summary>
+    internal static TimeZoneInfo LocalZone => timeZone ?? TimeZoneInfo.Local;
 
     private static void StartNewDayIfNeeded()
     {
