@@ -194,4 +194,35 @@ public class DialogAndCityStepTests : TutorialTest
             Assert.False(Clock2.IsFocusing);
         }
     }
+
+    private static int Handlers(TutorialTarget target) =>
+        (typeof(TutorialTarget).GetField("Clicked", BindingFlags.Instance | BindingFlags.NonPublic)!.GetValue(target) as Delegate)?.GetInvocationList().Length ?? 0;
+
+    [Theory]
+    [InlineData("city icon", 0.5)]
+    [InlineData("city icon", 1.5)]
+    [InlineData("showcase", 0.5)]
+    [InlineData("showcase", 1.5)]
+    public void AScriptedPanelStepClosedByForceGivesTheTouchInputBackAndRunsNothingLater(string kind, double closeAfter)
+    {
+        HoodTutorialPanels.Build();
+        var touch = Mark("City/Touch");
+        Mark("BottomBar/Map");
+        var panel = TutorialTarget.Find(kind == "city icon" ? HoodTutorialPanels.CityIconPanel : HoodTutorialPanels.ShowcasePanel)!;
+        var next = TutorialTarget.Find(kind == "city icon" ? HoodTutorialPanels.CityIconContinue : HoodTutorialPanels.ShowcaseContinue)!;
+        Run(kind == "city icon"
+            ? new PressCityIconStepSO { Id = "city", touchInput = "City/Touch" }
+            : new ResourceShowcaseStepSO { Id = "show", touchInput = "City/Touch" });
+        Assert.False(touch.Owner.ActiveSelf);
+        Assert.False(Overlay.HasNextButton);
+        Host.Play(closeAfter);
+        Assert.Equal(closeAfter > 1.0, panel.Owner.ActiveSelf);
+
+        Manager.ForceFinishTutorial("Dons");
+        Host.Play(3.0);
+        Assert.True(touch.Owner.ActiveSelf);
+        Assert.False(panel.Owner.ActiveSelf);
+        Assert.Equal(0, Handlers(next));
+        Assert.Empty(Clock2.Holders);
+    }
 }
