@@ -106,6 +106,23 @@ public abstract class TutorialStepChecker : Component
     }
 
     /// <summary>
+    /// The shared start of the read steps: the arrow on its reference, the listed objects shown and
+    /// hidden, each group followed by its bus event (none when empty).
+    /// </summary>
+    protected void ShowAndHide(string arrowReference, IEnumerable<string> activate, string onActivated, IEnumerable<string> deactivate, string onDeactivated)
+    {
+        if (Target(arrowReference) is { } arrow)
+        {
+            Overlay.SetArrowTarget(arrow);
+            Overlay.ToggleArrow(true);
+        }
+        foreach (var name in activate) Target(name)?.SetActive(true);
+        if (!string.IsNullOrEmpty(onActivated)) KelmonGame.EventSystem.EventManager.TriggerEvent(onActivated);
+        foreach (var name in deactivate) Target(name)?.SetActive(false);
+        if (!string.IsNullOrEmpty(onDeactivated)) KelmonGame.EventSystem.EventManager.TriggerEvent(onDeactivated);
+    }
+
+    /// <summary>
     /// Runs <paramref name="action"/> after <paramref name="seconds"/> (of unscaled time unless
     /// told), if this step still runs then.
     /// </summary>

@@ -2,7 +2,6 @@ using Kelmon.Host.Content;
 using Kelmon.Host.Core;
 using Kelmon.Host.UI;
 using KelmonGame.CollectionSystem;
-using KelmonGame.EventSystem;
 
 namespace KelmonGame.TutorialSystem;
 
@@ -46,15 +45,7 @@ public sealed class ShowCollectionCard : TutorialStepChecker
     {
         _slot = null;
         _slotTarget = null;
-        if (Target(settings.arrowReference) is { } arrow)
-        {
-            Overlay.SetArrowTarget(arrow);
-            Overlay.ToggleArrow(true);
-        }
-        foreach (var name in settings.objectsToActivate) Target(name)?.SetActive(true);
-        if (!string.IsNullOrEmpty(settings.onActivatedObjects)) EventManager.TriggerEvent(settings.onActivatedObjects);
-        foreach (var name in settings.objectsToDectivate) Target(name)?.SetActive(false);
-        if (!string.IsNullOrEmpty(settings.onDeactivatedObjects)) EventManager.TriggerEvent(settings.onDeactivatedObjects);
+        ShowAndHide(settings.arrowReference, settings.objectsToActivate, settings.onActivatedObjects, settings.objectsToDectivate, settings.onDeactivatedObjects);
         PauseGame();
         Overlay.ToggleDim(true);
         SetFocusing(true);

@@ -1,3 +1,4 @@
+using Kelmon.Host.World;
 using KelmonGame.City;
 
 namespace KelmonGame.TutorialSystem;
@@ -17,37 +18,30 @@ public sealed class ShowMainEnemyStepSO : TutorialStepSO
 
 /// <summary>
 /// Shows the main rival: the camera hops to it, and 2 s later the game is held, dimmed and the
-/// rival spotlit a second after that. Only the next button ends it. Like the pan step it waits
-/// while a popup shows.
+/// rival spotlit a second after that. Only the next button ends it.
 /// </summary>
-public sealed class ShowMainEnemy : TutorialStepChecker
+public sealed class ShowMainEnemy : RivalStep
 {
     public const float HoldSeconds = 2f;
     public const float SpotlightSeconds = 1f;
 
     public ShowMainEnemyStepSO settings = new();
 
-    public bool isIn;
+    protected override string MainEnemyName => settings.mainEnemy;
 
-    protected override void SetUp() => isIn = false;
-
-    public override void CheckStep()
+    protected override void Fly(CameraMover? camera, WorldTransform? rival)
     {
-        if (isIn || PopupShowing) return;
-        isIn = true;
-        SetFocusing(true);
-        var target = Focus.MainEnemy(settings.mainEnemy, GetType().Name);
-        if (target != null && CameraMover.TryGetInstance(out var camera)) camera.FocusOn(target);
+        if (rival != null) camera?.FocusOn(rival);
         Later(HoldSeconds, () =>
         {
             PauseGame();
             Overlay.ToggleDim(true);
             HideNextButtonWhileTyping();
             SetFocusing(true);
-            if (!settings.hasIrisShot || target == null) return;
+            if (!settings.hasIrisShot || rival == null) return;
             Later(SpotlightSeconds, () =>
             {
-                Overlay.IrisShot(target.Position, WorldSpotSize);
+                Overlay.IrisShot(rival.Position, WorldSpotSize);
                 Overlay.ToggleIrisShot(true);
                 Overlay.ToggleDim(false);
             }, unscaled: false);
