@@ -23,6 +23,8 @@ public sealed class CommandLine
                                 developer aid: press the window at (X, Y) pixels once SECONDS of the run have passed,
                                 drag in a straight line to (X2, Y2) over 0.5 s and release there (repeatable;
                                 e.g. --drag 300,1000>900,1000@7 tears a granted pack open)
+          --raise EVENT@SECONDS developer aid: raise the bus event EVENT once SECONDS of the run have passed
+                                (repeatable; e.g. --raise RareEvent.NewJob@8)
           --stage PRESET        developer aid: stage the dialogs of a preset; the Next button or the N key plays the next
                                 (random prompts stay off; e.g. --stage stage-all-ranks)
           --stage-key KEY       developer aid: play the older dialog system's dialog KEY two seconds into the game
@@ -51,6 +53,7 @@ public sealed class CommandLine
     public List<KelmonGame.Economy.DeveloperGrant> Grants { get; } = new();
     public List<Kelmon.Host.Input.PlannedTap> Taps { get; } = new();
     public List<Kelmon.Host.Input.PlannedDrag> Drags { get; } = new();
+    public List<KelmonGame.RareEvents.PlannedRaise> Raises { get; } = new();
 
     /// <summary>Parses the arguments; returns null and an error text when they are wrong.</summary>
     public static CommandLine? Parse(IReadOnlyList<string> args, out string error)
@@ -103,6 +106,10 @@ public sealed class CommandLine
                     case "--drag":
                         if (!Kelmon.Host.Input.PlannedDrag.TryParse(Next(), out var drag, out var dragError)) throw new FormatException(dragError);
                         cl.Drags.Add(drag);
+                        break;
+                    case "--raise":
+                        if (!KelmonGame.RareEvents.PlannedRaise.TryParse(Next(), out var raise, out var raiseError)) throw new FormatException(raiseError);
+                        cl.Raises.Add(raise);
                         break;
                     case "--pref":
                         var pair = Next();

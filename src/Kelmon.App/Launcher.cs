@@ -163,6 +163,7 @@ public static class Launcher
             PreferenceSeed.Apply(engine.Prefs, cl.Prefs);
             GameScene.PendingGrants.Clear();
             GameScene.PendingGrants.AddRange(cl.Grants);
+            GameScene.PendingRaises = cl.Raises.ToList();
             (GameScene.StagePreset, GameScene.StageKey) = (cl.StagePreset, cl.StageKey);
             engine.BeforeFirstScene += SaveData.IncrementSessionCount;
             engine.BeforeFirstScene += KelmonGame.BottomBar.BottomBarController.ResetStaticState;

@@ -12,8 +12,9 @@ public class CommandLineTests
             "--headless", "--seconds", "12.5", "--data-dir", "/tmp/x", "--screenshot", "s.png",
             "--pref", "A=1", "--pref", "B=2.5", "--pref", "C=hello=world", "--gallery", "--sdk-demo",
             "--grant", "Money:500", "--grant", "Gem:5", "--tap", "270,1100@6", "--tap", "12.5,0@0.25",
-            "--grant", "reward-pack-street", "--drag", "300,1000>900,1000@4",
+            "--grant", "reward-pack-street", "--drag", "300,1000>900,1000@4", "--raise", "RareEvent.NewJob@8",
         }, out var error)!;
+        Assert.Equal(new[] { new KelmonGame.RareEvents.PlannedRaise("RareEvent.NewJob", 8) }, cl.Raises);
         Assert.Equal(new string?[] { null, null, "reward-pack-street" }, cl.Grants.Select(g => g.RewardId));
         Assert.Equal(new[] { new Kelmon.Host.Input.PlannedDrag(new System.Numerics.Vector2(300f, 1000f), new System.Numerics.Vector2(900f, 1000f), 4) }, cl.Drags);
         Assert.Equal(new[] { new Kelmon.Host.Input.PlannedTap(new System.Numerics.Vector2(270f, 1100f), 6), new Kelmon.Host.Input.PlannedTap(new System.Numerics.Vector2(12.5f, 0f), 0.25) },
@@ -44,6 +45,9 @@ public class CommandLineTests
     [InlineData("--tap needs a value", "--tap")]
     [InlineData("--grant: ", "--grant", "reward pack")]
     [InlineData("--drag takes X,Y>X2,Y2@SECONDS", "--drag", "300,1000@4")]
+    [InlineData("--raise takes EVENT@SECONDS", "--raise", "RareEvent.NewJob")]
+    [InlineData("--raise takes EVENT@SECONDS", "--raise", "@8")]
+    [InlineData("--raise takes EVENT@SECONDS", "--raise", "RareEvent.NewJob@-1")]
     [InlineData("--drag takes X,Y>X2,Y2@SECONDS", "--drag", "300,1000>900@4")]
     [InlineData("--drag takes X,Y>X2,Y2@SECONDS", "--drag", "300,1000>900,1000")]
     public void RefusesBadArguments(string expected, params string[] args)

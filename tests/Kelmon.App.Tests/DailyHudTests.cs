@@ -51,4 +51,18 @@ public class DailyHudTests : GameSceneTest
         Tap("DailyClose");
         Assert.False(window.Owner.ActiveSelf);
     }
+
+    [Fact]
+    public void TheQuestsButtonSitsInTheTopRowAndNoTopBarControlOverlapsAnother()
+    {
+        var row = SceneObject.FindAll<KelmonGame.PageButtons.ButtonManager>().Single().Owner;
+        Assert.Contains(row.Children, c => c.Name == "DailyQuestsButton");
+        var named = new[] { "PauseButton", "Date", "KnuckleCounter", "SkipAdsCounter" }
+            .Select(n => SceneObject.FindAll<RectTransform>().Single(r => r.Owner.Name == n));
+        var controls = row.Children.Select(RectTransform.Of).Concat(named).ToList();
+        Assert.All(controls, c => Assert.True(c.ScreenRect.Width > 0 && c.ScreenRect.Height > 0, c.Owner.Name + " has no size"));
+        for (var i = 0; i < controls.Count; i++)
+        for (var j = i + 1; j < controls.Count; j++)
+            Assert.False(controls[i].ScreenRect.Intersects(controls[j].ScreenRect), $"{controls[i].Owner.Name} overlaps {controls[j].Owner.Name}");
+    }
 }

@@ -13,7 +13,8 @@ namespace Kelmon.App.Tests;
 /// <summary>
 /// A cautious player of every dialog system: taps the first affordable answer of the dialog on
 /// screen, starts an interrogation, closes each result, each new member's profile and any other
-/// popup a second later, and names a godfather when asked. Checks every frame that the counter
+/// popup a second later (taking the plain answer of a rare event first), and names a godfather
+/// when asked. Checks every frame that the counter
 /// rises only with a result on screen and that the clock is never paused without a holder.
 /// </summary>
 public sealed class ScriptedDialogPlayer
@@ -54,6 +55,14 @@ public sealed class ScriptedDialogPlayer
             .Where(b => b is not QAAdAnswerUI && b.data != null && RectTransform.Of(b.Owner).Scale.X > 0.99f)
             .FirstOrDefault(b => b.data!.costSO == null || b.data.costSO.CanAfford(false));
 
+    /// <summary>The button a cautious player taps on a popup that is no dialog: its close button, else its plain answer (never an ad).</summary>
+    public static Button? PlainChoice(SceneObject popup)
+    {
+        var buttons = popup.GetComponentsInChildren<Button>().Where(b => b.Enabled).ToList();
+        return buttons.FirstOrDefault(b => b.Owner.Name.EndsWith("Close", StringComparison.Ordinal))
+            ?? buttons.FirstOrDefault(b => b.Owner.Name.EndsWith("Answer", StringComparison.Ordinal));
+    }
+
     /// <summary>Plays one frame and acts on what it shows.</summary>
     public void Step(Action step)
     {
@@ -81,11 +90,12 @@ public sealed class ScriptedDialogPlayer
         }
         var popups = KelmonGame.Popups.PopupManager.Instance;
         if (popups.CurrentPopupObject is { ActiveInHierarchy: true } other && _views.All(v => !ReferenceEquals(other, v.dialogCanvas))
-            && other.GetComponentsInChildren<Button>().FirstOrDefault(b => b.Owner.Name.EndsWith("Close", StringComparison.Ordinal)) is { } otherClose)
+            && PlainChoice(other) is { } otherButton)
         {
-            // Another popup of the game (the low-loyalty warning): the player reads it and closes it.
+            // Another popup of the game (a rare event, the low-loyalty warning): the player reads
+            // it, takes its plain answer and closes it.
             _play(1.0);
-            _tap(Centre(otherClose));
+            _tap(Centre(otherButton));
             return;
         }
         if (_profile.panel is { ActiveInHierarchy: true })

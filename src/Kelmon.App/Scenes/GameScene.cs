@@ -25,9 +25,19 @@ public static class GameScene
     /// <summary>Rewards from --grant, paid in the first game scene of the launch only.</summary>
     public static List<DeveloperGrant> PendingGrants { get; } = new();
 
+    /// <summary>Bus events from --raise, raised at their seconds of the run; taken by the first game scene of the launch.</summary>
+    public static List<KelmonGame.RareEvents.PlannedRaise> PendingRaises { get; set; } = new();
+
     /// <summary>The staging preset and the older system's dialog key of the command line, if any.</summary>
     public static string? StagePreset { get; set; }
     public static string? StageKey { get; set; }
+
+    private static List<KelmonGame.RareEvents.PlannedRaise> TakeRaises()
+    {
+        var raises = PendingRaises;
+        PendingRaises = new();
+        return raises;
+    }
 
     public static void Build(Scene scene)
     {
@@ -55,11 +65,12 @@ public static class GameScene
             KelmonGame.CollectionSystem.CollectionScene.Populate(assets);
             navigation.IdleAlerts.requestDialog = dialogs.Setter.Pick;
             KelmonGame.City.CityScene.Populate(assets, economy, navigation, family, dialogs);
+            KelmonGame.RareEvents.RareEventsScene.Populate(assets, dialogs, TakeRaises());
             KelmonGame.CreativeTool.StagingScene.Populate(assets, StagePreset, StageKey);
             var bar = navigation.BottomBar.GetComponent<Kelmon.Host.UI.RectTransform>();
             KelmonGame.Retention.AdsScene.Populate(economy, family, bar != null ? new[] { bar } : Array.Empty<Kelmon.Host.UI.RectTransform>());
             KelmonGame.Retention.RetentionScene.Populate(assets, economy, pageButtons);
-            KelmonGame.Retention.DailyScene.Populate(assets, Launcher.ContentDir, Kelmon.Host.Core.Engine.Current.DrawFrames);
+            KelmonGame.Retention.DailyScene.Populate(assets, Launcher.ContentDir, Kelmon.Host.Core.Engine.Current.DrawFrames, pageButtons);
             KelmonGame.TutorialSystem.TutorialScene.Populate(assets, family.View.Ground.Owner, dialogs.Main);
             ConsigliereNodeUI.SelectTab = tab => KelmonGame.BottomBar.BottomBarController.Instance.SelectByName(tab);
         }

@@ -49,7 +49,7 @@ public static class GameHud
 
         // The family tree covers the middle of the screen, so the page buttons (ending with the
         // settings) and the version label live in the top bar, beside the calendar.
-        var row = TopRowBuilder.BuildRow(bar.Owner, 600f, 14f, 360f, TopRowBuilder.ButtonSize);
+        var row = TopRowBuilder.BuildRow(bar.Owner, 420f, 14f, 540f, TopRowBuilder.ButtonSize);
         TopRowBuilder.Settings(row);
 
         var version = UiFactory.Label("Version", bar.Owner, "v0.0.0", 26f, NoirPalette.Ash, HorizontalAlignment.Left);

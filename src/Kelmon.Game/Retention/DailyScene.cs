@@ -46,7 +46,7 @@ public static class DailyScene
     public const string SoundsId = "daily-sounds";
     public const string QuestsButtonName = "DailyQuestsButton";
 
-    public static DailySceneParts Populate(AssetDatabase assets, string? contentDir, bool window, SceneObject? parent = null)
+    public static DailySceneParts Populate(AssetDatabase assets, string? contentDir, bool window, RectTransform? topRow = null, SceneObject? parent = null)
     {
         var parts = new DailySceneParts();
         AddSounds(assets, contentDir);
@@ -81,7 +81,7 @@ public static class DailyScene
         parts.Reports = new SceneObject(nameof(QuestReports), root).AddComponent<QuestReports>();
         parts.Daily.OnRewardClaimed += (_, _) => QuestReports.Report(QuestReports.ClaimDailyReward);
 
-        BuildHudButtons(root, parts);
+        BuildHudButtons(root, parts, topRow);
 
         parts.Notifications = new KelmonGame.NotificationSystem.NotificationSystem
         {
@@ -105,11 +105,11 @@ public static class DailyScene
     }
 
     /// <summary>
-    /// Two round buttons at the left above the tab bar: the daily window, and over it the quest
-    /// page. The top bar's row of page buttons has no room left for the quests button: with the
-    /// store, the pass and the settings it would reach into the "Knuckle" counter.
+    /// The daily window's round button at the left above the tab bar, and the quests button: in
+    /// the top bar's row of page buttons after the store, or (a scene without that row) a round
+    /// button over the daily one.
     /// </summary>
-    private static void BuildHudButtons(SceneObject root, DailySceneParts parts)
+    private static void BuildHudButtons(SceneObject root, DailySceneParts parts, RectTransform? topRow)
     {
         var canvas = UiFactory.Canvas("DailyHud", HudSortingOrder, root);
         parts.DailyButton = RoundButton(canvas.Owner, "DailyButton", "Daily/Button", "Daily", "Gem", -400f, () => parts.Window.Controller.Open());
@@ -118,7 +118,16 @@ public static class DailyScene
         parts.DailyButton.Owner.AddComponent(new KelmonGame.WarnIcons.DailyRewardWarnIcon { alertBadge = badge.Owner });
 
         parts.QuestsButton = new ButtonDailyQuests();
-        parts.QuestsButtonView = RoundButton(canvas.Owner, QuestsButtonName, "Quests/Button", "Quests", RetentionArt.Check, -580f, parts.QuestsButton.OnClick);
+        if (topRow != null)
+        {
+            parts.QuestsButtonView = KelmonGame.PageButtons.TopRowBuilder.IconButton(topRow.Owner, QuestsButtonName, RetentionArt.Check);
+            parts.QuestsButtonView.AddListener(parts.QuestsButton.OnClick);
+            // after the store tab, before the pass and the settings
+            var store = topRow.Owner.Children.FirstOrDefault(c => c.Name.EndsWith("Tab", StringComparison.Ordinal));
+            parts.QuestsButtonView.Owner.SiblingIndex = store != null ? store.SiblingIndex + 1 : 0;
+        }
+        else
+            parts.QuestsButtonView = RoundButton(canvas.Owner, QuestsButtonName, "Quests/Button", "Quests", RetentionArt.Check, -580f, parts.QuestsButton.OnClick);
         parts.QuestsButtonView.Owner.AddComponent(parts.QuestsButton);
     }
 

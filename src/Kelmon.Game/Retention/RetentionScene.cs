@@ -52,7 +52,8 @@ public static class RetentionScene
 {
     public const int PopupSortingOrder = 140;
     public const int PromptSortingOrder = 45;
-    public const float KnuckleX = 408f;
+    /// <summary>The "Knuckle" counter's place: under the counters, left of the skip-ads tickets.</summary>
+    public static readonly Vector2 KnucklePlace = new(712f, 334f);
     public const string OfferPlacement = "RV_AdOfferPanel";
     public static readonly Vector2 OfferSize = new(900f, 760f);
 
@@ -67,7 +68,7 @@ public static class RetentionScene
         KnuckleCredit.Register();
 
         var bar = topRow.Owner.Parent ?? topRow.Owner;
-        parts.Knuckle = KnuckleCounter(bar, topRow);
+        parts.Knuckle = KnuckleCounter(economy.Hud?.Canvas.Owner ?? bar, topRow);
         foreach (var data in assets.All<PageButtonData>().OrderByDescending(d => d.order))
         {
             var tab = TopRowBuilder.Tab(topRow, data);
@@ -106,13 +107,12 @@ public static class RetentionScene
         return asset;
     }
 
-    /// <summary>The "Knuckle" counter in the top bar, left of the row.</summary>
+    /// <summary>The "Knuckle" counter, under the resource counters beside the skip-ads tickets, so the top row keeps its room for page buttons.</summary>
     private static KnuckleDisplay KnuckleCounter(SceneObject bar, RectTransform row)
     {
         var pill = UiFactory.Image("KnuckleCounter", bar, UiFactory.Panel, ImageShape.RoundedRectangle);
         pill.CornerRadius = 20f;
-        // Between the calendar's date and the row of page buttons.
-        pill.RectTransform.Place(KnuckleX, 24f, 176f, 84f);
+        pill.RectTransform.Place(KnucklePlace.X, KnucklePlace.Y, 176f, 84f);
         var edge = pill.Owner.AddComponent<Outline>();
         edge.Color = NoirPalette.GoldDark;
         edge.Thickness = 2f;

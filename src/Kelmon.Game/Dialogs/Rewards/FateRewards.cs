@@ -31,8 +31,8 @@ public sealed class QAPrisonSO : RewardSO
 }
 
 /// <summary>
-/// The death of the context person, shown by the death panel. Until the game has that panel, a
-/// grant only logs a warning.
+/// The death of the context person, shown by the death panel (which sets
+/// <see cref="ShowDeathPanel"/> while it is enabled). Without that panel a grant only logs a warning.
 /// </summary>
 public sealed class QADeathSO : RewardSO
 {

@@ -49,9 +49,7 @@ public class QAAnswerUI : Component
     }
 
     /// <summary>The cost tag of an answer: the cost's sprite and amount in its colour; empty without a cost.</summary>
-    public static string CostTag(QADialogCostSO? cost) => cost == null
-        ? ""
-        : "<nobr><color=#" + cost.Color.ToHexString() + "><size=30><sprite name=" + cost.key + ">-" + cost.Format(false) + "</size></nobr>";
+    public static string CostTag(QADialogCostSO? cost) => City.PriceTag.Answer(cost);
 
     public static bool ShowsRate(QAAnswer answer) => !answer.hideRate && answer.resultRateCouple.Count >= 2;
 

@@ -27,11 +27,14 @@ public sealed class SoldierRV : Component
     {
         if (Tree() is not { } tree) return;
         var member = tree.CreatePersonTemp(null, Degree.None, Gender.None, -1, null, null, null, isFake: false, includeSpecialPortraits: false);
-        member.StatSheet = new StatSheet(
-            GameRandom.Range(70, 90), GameRandom.Range(70, 90), GameRandom.Range(70, 90),
-            GameRandom.Range(20, 30), GameRandom.Range(20, 30));
+        member.StatSheet = StrongSheet();
         strongMember = member;
     }
+
+    /// <summary>A strong member's powers: IQ, influence and muscle of 70 to 89, income and crew per second of 20 to 29.</summary>
+    public static StatSheet StrongSheet() => new(
+        GameRandom.Range(70, 90), GameRandom.Range(70, 90), GameRandom.Range(70, 90),
+        GameRandom.Range(20, 30), GameRandom.Range(20, 30));
 
     /// <summary>Who may take him in: the living godfather, or a living member of the family who has a sibling.</summary>
     public static List<Person> EligibleParents(TreeManager tree) =>
