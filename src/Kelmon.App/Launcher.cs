@@ -83,24 +83,38 @@ public static class Launcher
 
     private static int RunLocked(CommandLine cl, string dataDir)
     {
-        // Found before the window library (or the sound device) is asked for anything.
-        if (!cl.Headless && RaylibBackend.WindowProblem() is { } noWindow)
-        {
-            Log.Error($"[Launcher] {noWindow}");
-            return ExitCodes.NoWindow;
-        }
-        {
-            var settings = Settings.Load(Path.Combine(ContentDir, "settings.json"), Path.Combine(dataDir, Settings.OverrideFileName));
-            Settings.Current = settings;
-            var levelText = settings.GetString("logLevel");
-            if (Log.TryParseLevel(levelText, out var level)) Log.Level = level;
-            else if (!string.IsNullOrEmpty(levelText))
-                Log.Warning($"[Launcher] the setting \"logLevel\" \"{levelText}\" is not one of {string.Join(", ", Enum.GetNames<LogLevel>())}; keeping {Log.Level}");
+        var settings = Settings.Load(Path.Combine(ContentDir, "settings.json"), Path.Combine(dataDir, Settings.OverrideFileName));
+        Settings.Current = settings;
+        var levelText = settings.GetString("logLevel");
+        if (Log.TryParseLevel(levelText, out var level)) Log.Level = level;
+        else if (!string.IsNullOrEmpty(levelText))
+            Log.Warning($"[Launcher] the setting \"logLevel\" \"{levelText}\" is not one of {string.Join(", ", Enum.GetNames<LogLevel>())}; keeping {Log.Level}");
 
+        // The content is read and the art painted on another thread while the window opens: they
+        // take about as long as each other, and neither needs the other.
+        var prepared = Task.Run(PrepareContent);
+        RaylibWindow? window = null;
+        if (!cl.Headless)
+        {
+            SystemFonts.StartFindingUiFont();
+            // Found before the window library (or the sound device) is asked for anything.
+            var noWindow = RaylibBackend.WindowProblem() is { } problem ? $"[Launcher] {problem}" : null;
+            if (noWindow == null) window = WindowLoop.Open(cl, out noWindow);
+            if (noWindow != null)
+            {
+                ((IAsyncResult)prepared).AsyncWaitHandle.WaitOne();
+                Log.Error(noWindow);
+                return ExitCodes.NoWindow;
+            }
+        }
+        using var _ = window;
+        {
             AssetDatabase assets;
+            Localization terms;
+            PaintedArt art;
             try
             {
-                assets = AssetDatabase.LoadFolder(Path.Combine(ContentDir, "assets"), GameAssemblies());
+                (assets, terms, art) = prepared.GetAwaiter().GetResult();
             }
             catch (ContentException e)
             {
@@ -143,12 +157,10 @@ public static class Launcher
             TimeService.Http = http;
             GameContent.Assets = assets;
 
-            var terms = new Localization();
-            terms.LoadFolder(Path.Combine(ContentDir, "terms"));
             GameLanguage.Use(terms);
             var ui = UiSystem.Of(engine);
             ui.Localization = terms;
-            ArtKit.Install(ui.Sprites, ContentDir);
+            art.InstallInto(ui.Sprites);
             Screens.EscapeCloser.Install(ui);
             // A press held when the window loses focus would otherwise never see its release.
             engine.App.FocusChanged += focused =>
@@ -191,7 +203,7 @@ public static class Launcher
                               $"{GC.GetTotalAllocatedBytes() / (1024 * 1024)} MB allocated, collections {GC.CollectionCount(0)}/{GC.CollectionCount(1)}/{GC.CollectionCount(2)}");
                     return code;
                 }
-                return WindowLoop.Run(engine, cl);
+                return WindowLoop.Run(engine, cl, window!);
             }
             finally
             {
@@ -200,6 +212,15 @@ public static class Launcher
                 GameContent.Assets = null;
             }
         }
+    }
+
+    /// <summary>The game's assets, term tables and painted art, read from the content folder.</summary>
+    private static (AssetDatabase Assets, Localization Terms, PaintedArt Art) PrepareContent()
+    {
+        var assets = AssetDatabase.LoadFolder(Path.Combine(ContentDir, "assets"), GameAssemblies());
+        var terms = new Localization();
+        terms.LoadFolder(Path.Combine(ContentDir, "terms"));
+        return (assets, terms, ArtKit.Paint(ContentDir));
     }
 
     private static void RequestQuit(PosixSignalContext ctx, Engine engine)

@@ -8,19 +8,34 @@ namespace Kelmon.App;
 /// <summary>Runs the engine in the desktop window until it is closed or the time is up.</summary>
 public static class WindowLoop
 {
-    public static int Run(Engine engine, CommandLine cl)
+    /// <summary>
+    /// How many of the uncapped start-up frames are shown in a second: showing one costs as much
+    /// as the software rasteriser takes to fill the window, running one a millisecond or two.
+    /// </summary>
+    public const int ShownWhileUncapped = 30;
+
+    /// <summary>
+    /// Opens the window at the frame rate the app starts with; the loop follows the engine's wishes
+    /// from its first frame. Null, with the reason, when no window can be made.
+    /// </summary>
+    public static RaylibWindow? Open(CommandLine cl, out string? problem)
     {
-        RaylibWindow window;
+        var start = new Kelmon.Host.App.AppLifecycle();
         try
         {
-            window = RaylibWindow.Open(new WindowOptions { VSync = engine.App.VerticalSync, TargetFps = cl.Fps ?? engine.App.TargetFrameRate });
+            problem = null;
+            return RaylibWindow.Open(new WindowOptions { VSync = start.VerticalSync, TargetFps = cl.Fps ?? start.TargetFrameRate });
         }
         catch (InvalidOperationException e)
         {
-            engine.Fail($"[WindowLoop] {e.Message}", exitCode: ExitCodes.NoWindow);
-            return ExitCodes.NoWindow;
+            problem = $"[WindowLoop] {e.Message}";
+            return null;
         }
-        using var _ = window;
+    }
+
+    /// <summary>Runs the engine in a window from <see cref="Open"/> (the caller disposes it).</summary>
+    public static int Run(Engine engine, CommandLine cl, RaylibWindow window)
+    {
         engine.Renderer = window.Renderer;
         Kelmon.Host.UI.UiSystem.Of(engine).Retained = true;
         engine.Input = window.Input;
@@ -30,9 +45,11 @@ public static class WindowLoop
         var limit = cl.Seconds ?? double.PositiveInfinity;
         var start = engine.Clock.RealSeconds;
         var stats = cl.Stats != null ? new RunStats() : null;
-        var fps = cl.Fps ?? engine.App.TargetFrameRate;
-        var vsync = engine.App.VerticalSync;
+        var fps = window.Options.TargetFps;
+        var vsync = window.Options.VSync;
         var shotTaken = false;
+        var shownAt = double.NegativeInfinity;
+        var unshown = 0L;
         while (!engine.HasExited)
         {
             if (window.ShouldClose) engine.App.Quit();
@@ -49,7 +66,8 @@ public static class WindowLoop
 
             engine.App.SetPaused(Raylib_cs.Raylib.IsWindowMinimized());
             engine.App.SetFocus(window.IsFocused);
-            var wanted = cl.Fps ?? (engine.App.UncappedStartup && engine.Scenes.ActiveScene.BuildIndex == StartupScenes.Bootstrap ? 0 : engine.App.TargetFrameRate);
+            var uncapped = engine.App.UncappedStartup && engine.Scenes.ActiveScene.BuildIndex == StartupScenes.Bootstrap;
+            var wanted = cl.Fps ?? (uncapped ? 0 : engine.App.TargetFrameRate);
             if (wanted != fps) window.TargetFps = fps = wanted;
             if (engine.App.VerticalSync != vsync) window.VSync = vsync = engine.App.VerticalSync;
 
@@ -72,14 +90,27 @@ public static class WindowLoop
                         break;
                 }
             }
-            window.BeginFrame();
-            engine.Frame();
-            window.EndFrame();
+            // Uncapped start-up frames are shown a few dozen times a second (the splash only moves
+            // its progress); those in between run their steps without drawing.
+            var now = engine.Clock.RealSeconds;
+            engine.ShowsFrame = !(uncapped && !shotAsked && now - shownAt < 1.0 / ShownWhileUncapped);
+            if (engine.ShowsFrame)
+            {
+                shownAt = now;
+                window.BeginFrame();
+                engine.Frame();
+                window.EndFrame();
+            }
+            else
+            {
+                window.RunUnshownFrame(engine.Frame);
+                unshown++;
+            }
             if (shotAsked && !window.ScreenshotPending) shotTaken = true;
             stats?.FrameEnded(engine.Scenes.ActiveScene.BuildIndex == (cl.Gallery ? StartupScenes.Bootstrap : StartupScenes.Game));
         }
         var (kept, redrawn) = Kelmon.Host.UI.UiSystem.Of(engine).RetainedFrames;
-        Log.Info($"[WindowLoop] {window.FrameCount} frames: {kept} showed the kept UI image alone, {redrawn} drew the UI again");
+        Log.Info($"[WindowLoop] {window.FrameCount} frames shown: {kept} showed the kept UI image alone, {redrawn} drew the UI again; {unshown} start-up frames ran unshown");
         if (stats != null) stats.Write(cl.Stats!);
         return engine.App.ExitCode;
     }

@@ -18,6 +18,8 @@ public sealed class RaylibFontCache : IDisposable
     private const int MinRasterSize = 6;
     private const int KeepFaces = 48;
     private const int UnusedFramesBeforeEviction = 600;
+    private const long BigAtlasBytes = 2L << 20;
+    private const int UnusedFramesBeforeBigEviction = 180;
 
     private readonly record struct FaceKey(int Family, bool Bold, int Size);
 
@@ -73,11 +75,16 @@ public sealed class RaylibFontCache : IDisposable
         foreach (var font in _retired) Raylib_cs.Raylib.UnloadFont(font);
         _retired.Clear();
 
-        if (_faces.Count <= KeepFaces / 2) return;
         _evict.Clear();
+        bool crowded = _faces.Count > KeepFaces / 2;
         foreach (var (key, face) in _faces)
-            if (_frame - face.LastUsedFrame > UnusedFramesBeforeEviction || _faces.Count - _evict.Count > KeepFaces && _frame - face.LastUsedFrame > 1)
+        {
+            long unused = _frame - face.LastUsedFrame;
+            // A big face (a splash title) holds megabytes: it goes a few seconds after its last use.
+            if (face.AtlasBytes >= BigAtlasBytes && unused > UnusedFramesBeforeBigEviction
+                || crowded && (unused > UnusedFramesBeforeEviction || _faces.Count - _evict.Count > KeepFaces && unused > 1))
                 _evict.Add(key);
+        }
         foreach (var key in _evict)
         {
             if (_faces.Remove(key, out var face) && !face.IsDefault) Raylib_cs.Raylib.UnloadFont(face.Font);
@@ -128,7 +135,22 @@ public sealed class RaylibFontCache : IDisposable
         }
         Raylib_cs.Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
         Log.Debug($"Fonts: {family.Name}{(bold ? " bold" : "")} {px} px with {codepoints.Length} characters");
-        return new RaylibFontFace(font, px, isDefault: false, family.Codepoints.Version);
+        var face = new RaylibFontFace(font, px, isDefault: false, family.Codepoints.Version);
+        DropGlyphImages(font);
+        return face;
+    }
+
+    /// <summary>
+    /// Raylib keeps a copy of every glyph's pixels beside the atlas texture; text is drawn from
+    /// the texture and measured from the glyph boxes, so the copies only take memory.
+    /// </summary>
+    private static unsafe void DropGlyphImages(Font font)
+    {
+        for (int i = 0; i < font.GlyphCount; i++)
+        {
+            Raylib_cs.Raylib.UnloadImage(font.Glyphs[i].Image);
+            font.Glyphs[i].Image = default;
+        }
     }
 
     private RaylibFontFace DefaultFace()

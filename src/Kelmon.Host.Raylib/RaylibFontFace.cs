@@ -36,6 +36,9 @@ internal sealed unsafe class RaylibFontFace
     }
 
     public Font Font { get; }
+
+    /// <summary>What the glyph atlas holds (two bytes a pixel: grey and alpha).</summary>
+    public long AtlasBytes => (long)Font.Texture.Width * Font.Texture.Height * 2;
     /// <summary>The size the glyphs were rasterised at (the built-in font's own size for the fallback).</summary>
     public int PixelSize { get; }
     public bool IsDefault { get; }

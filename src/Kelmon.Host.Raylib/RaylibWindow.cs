@@ -101,6 +101,23 @@ public sealed class RaylibWindow : IDisposable
         _inFrame = true;
     }
 
+    /// <summary>
+    /// A frame that runs but is not shown (start-up steps that only wait for the next frame run
+    /// many of those between two shown ones): input is polled as for a shown frame, nothing is
+    /// drawn, and the screen keeps the frame shown last.
+    /// </summary>
+    public void RunUnshownFrame(Action frame)
+    {
+        if (_inFrame)
+        {
+            Log.Error("Window: an unshown frame inside an open frame; ending the open frame first");
+            EndFrame();
+        }
+        Input.Poll();
+        frame();
+        Rl.PollInputEvents();
+    }
+
     public void EndFrame()
     {
         if (!_inFrame)

@@ -37,11 +37,26 @@ public static class SystemFonts
         }
     }
 
+    private static Task<(string? Regular, string? Bold)>? _uiFont;
+
+    /// <summary>
+    /// Starts <see cref="FindUiFont"/> on another thread (each lookup runs fc-match), so the font
+    /// cache of the window about to open finds the answer ready.
+    /// </summary>
+    public static void StartFindingUiFont()
+    {
+        if (Volatile.Read(ref _uiFont) is null) Interlocked.CompareExchange(ref _uiFont, Task.Run(FindUiFontNow), null);
+    }
+
     /// <summary>
     /// The UI font pair: DejaVu Sans where fontconfig has it, else whatever it matches for a sans
-    /// serif; the bold file may be null (bold then uses the regular face).
+    /// serif; the bold file may be null (bold then uses the regular face). A lookup started with
+    /// <see cref="StartFindingUiFont"/> is used once.
     /// </summary>
-    public static (string? Regular, string? Bold) FindUiFont()
+    public static (string? Regular, string? Bold) FindUiFont() =>
+        Interlocked.Exchange(ref _uiFont, null) is { } started ? started.GetAwaiter().GetResult() : FindUiFontNow();
+
+    private static (string? Regular, string? Bold) FindUiFontNow()
     {
         var regular = Find("DejaVu Sans");
         var bold = Find("DejaVu Sans:bold");

@@ -1,6 +1,9 @@
 using Kelmon.Host.Core;
 using Kelmon.Host.Scenes;
+using KelmonGame.Audio;
+using KelmonGame.Content;
 using KelmonGame.LoadingScreen;
+using KelmonGame.Navigation;
 using KelmonGame.Quality;
 
 namespace Kelmon.App.Scenes;
@@ -23,5 +26,12 @@ public static class LoadingScene
         canvas.AddComponent(screen);
 
         new SceneObject(nameof(LoadingScreenStarter)).AddComponent(new LoadingScreenStarter { buildIndex = StartupScenes.Game, fakeDelay = StartupScenes.LoadingSeconds });
+
+        // While the loading screen waits, the game scene's sounds and tab-bar pictures are made on
+        // other threads; the game scene takes them ready-made.
+        GameContent.Load<SoundLibrary>(SoundLibrary.DefaultId)?.StartMakingClips(Launcher.ContentDir);
+        NavigationArt.StartPainting();
+        KelmonGame.Dialogs.DialogSprites.StartPainting();
+        new SceneObject(nameof(StartupMemoryRelease)).AddComponent<StartupMemoryRelease>();
     }
 }

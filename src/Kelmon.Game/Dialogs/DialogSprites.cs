@@ -9,11 +9,19 @@ public static class DialogSprites
 {
     public const string Relation = "Relation";
 
+    /// <summary>Starts painting the sprite on another thread, for <see cref="Install"/> to take.</summary>
+    public static void StartPainting() => PaintAhead.Start(Relation, Paint);
+
     public static void Install()
     {
         if (!Engine.HasCurrent) return;
         var sprites = UiSystem.Current.Sprites;
         if (sprites.Contains(Relation)) return;
+        sprites.Register(PaintAhead.Take(Relation, Paint));
+    }
+
+    private static Sprite Paint(string name)
+    {
         var source = ArtKit.PaintIcon(ArtKit.Loyality);
         var pixels = source.Pixels.ToArray();
         var tint = NoirPalette.SteelLight;
@@ -24,6 +32,6 @@ public static class DialogSprites
             pixels[i + 1] = (byte)(tint.G * light);
             pixels[i + 2] = (byte)(tint.B * light);
         }
-        sprites.Register(Sprite.FromPixels(Relation, source.Width, source.Height, pixels, source.Border));
+        return Sprite.FromPixels(name, source.Width, source.Height, pixels, source.Border);
     }
 }

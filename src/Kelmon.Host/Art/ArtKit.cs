@@ -50,7 +50,14 @@ public static class ArtKit
     public static string PortraitName(Gender gender, int variant) => $"Portrait/{gender}/{variant}";
 
     /// <summary>Paints (or loads) every sprite into the registry; returns how many were added.</summary>
-    public static int Install(SpriteRegistry registry, string? contentDir = null)
+    public static int Install(SpriteRegistry registry, string? contentDir = null) => Paint(contentDir).InstallInto(registry);
+
+    /// <summary>
+    /// Paints (or loads) every sprite and packs them into sheets without touching a registry, so it
+    /// can run on another thread while the window opens; <see cref="PaintedArt.InstallInto"/> then
+    /// registers them on the main thread.
+    /// </summary>
+    public static PaintedArt Paint(string? contentDir = null)
     {
         var files = ArtFiles.Read(contentDir);
         var jobs = new List<(string Name, Func<string, Sprite> Paint, string Atlas)>();
@@ -88,20 +95,14 @@ public static class ArtKit
             }
         });
         var sheets = new List<SpriteSheet> { new("Art") };
-        int count = 0;
+        var ready = new List<PaintedArt.Entry>(jobs.Count);
         for (int i = 0; i < jobs.Count; i++)
         {
             var sprite = painted[i];
-            if (failures[i] is { } e)
-            {
-                Log.Exception($"Art: painting '{jobs[i].Name}' failed; a placeholder stands in", e);
-                sprite = Sprite.FromPixels(jobs[i].Name, 2, 2, Rendering.TextureData.Placeholder());
-            }
-            registry.Register(Pack(sprite, sheets), jobs[i].Atlas);
-            count++;
+            if (failures[i] is not null) sprite = Sprite.FromPixels(jobs[i].Name, 2, 2, Rendering.TextureData.Placeholder());
+            ready.Add(new PaintedArt.Entry(Pack(sprite, sheets), jobs[i].Atlas, failures[i]));
         }
-        Log.Info($"Art: {count} sprites ready in {sheets.Count} sheet(s) ({files.Count} from files)");
-        return count;
+        return new PaintedArt(ready, sheets.Count, files.Count);
     }
 
     /// <summary>Painted art shares sheets, so a screen full of it draws from one texture; a new sheet starts when one is full.</summary>

@@ -88,6 +88,12 @@ public sealed class Engine : IDisposable
     /// </summary>
     public bool DrawFrames { get; set; } = true;
 
+    /// <summary>
+    /// False for a window frame that runs but is not shown: its draw phase lays out as usual and
+    /// draws nothing. Unlike <see cref="DrawFrames"/>, no rule or animation looks at it.
+    /// </summary>
+    public bool ShowsFrame { get; set; } = true;
+
     /// <summary>This frame's input, polled by the host loop before the frame runs.</summary>
     public IInputSource Input { get; set; } = new ScriptedInput();
 

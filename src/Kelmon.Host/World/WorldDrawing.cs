@@ -39,7 +39,7 @@ public sealed class WorldDrawing : IFrameSystem
 
     public void OnFrame(FramePhase phase)
     {
-        if (phase == FramePhase.Draw && Engine.Current.DrawFrames) Draw();
+        if (phase == FramePhase.Draw && Engine.Current.DrawFrames && Engine.Current.ShowsFrame) Draw();
     }
 
     /// <summary>Draws the world now; returns how many drawables were drawn.</summary>

@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Security.Cryptography;
 using System.Text;
 using Kelmon.Host.Core;
 using Zep.VornikSDK.Runtime.Events;
@@ -57,7 +56,7 @@ public static partial class SkervaneApi
     public static string GetDeterministicJson(IReadOnlyDictionary<string, object?>? map) => SkervaneJson.Write(GetOrderedObject(map));
 
     /// <summary>MD5 of the text's UTF-8 bytes as 32 lower-case hexadecimal digits.</summary>
-    public static string HashKey(string text) => Convert.ToHexStringLower(MD5.HashData(Encoding.UTF8.GetBytes(text)));
+    public static string HashKey(string text) => Convert.ToHexStringLower(Kelmon.Host.Core.Md5.HashData(Encoding.UTF8.GetBytes(text)));
 
     /// <summary>A copy in which every parameter map has its keys in ascending order; other values are kept as they are.</summary>
     public static object? GetOrderedObject(object? value)

@@ -31,6 +31,27 @@ public class ArtKitTests : HostTest
     }
 
     [Fact]
+    public void A_sprite_painted_ahead_is_taken_once_and_a_failed_painting_fails_the_taker()
+    {
+        int paintedAhead = 0, paintedOnTheSpot = 0;
+        PaintAhead.Start("Test/Ahead", n => { paintedAhead++; return ArtKit.PaintIcon(ArtKit.Gem); });
+        Sprite OnTheSpot(string n)
+        {
+            paintedOnTheSpot++;
+            return ArtKit.PaintIcon(ArtKit.Gem);
+        }
+
+        var first = PaintAhead.Take("Test/Ahead", OnTheSpot);
+        var second = PaintAhead.Take("Test/Ahead", OnTheSpot);
+        Assert.Equal((1, 1), (paintedAhead, paintedOnTheSpot));
+        Assert.True(first.Pixels.SequenceEqual(second.Pixels));
+
+        PaintAhead.Start("Test/Broken", _ => throw new InvalidOperationException("no paint"));
+        var e = Assert.Throws<InvalidOperationException>(() => PaintAhead.Take("Test/Broken", OnTheSpot));
+        Assert.Equal("no paint", e.Message);
+    }
+
+    [Fact]
     public void Icons_have_a_clear_surround_and_a_solid_middle_and_portraits_differ_by_look()
     {
         foreach (var name in ArtKit.IconNames)

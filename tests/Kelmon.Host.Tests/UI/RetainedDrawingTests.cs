@@ -97,6 +97,21 @@ public class RetainedDrawingTests : UiTest
     }
 
     [Fact]
+    public void A_frame_run_unshown_draws_nothing_and_the_next_shown_frame_draws_what_changed_meanwhile()
+    {
+        BuildScreen();
+        _label.Text = "world";
+        Engine.ShowsFrame = false;
+        Renderer.ResetCounts();
+        Step();
+        Assert.All(Enum.GetValues<RenderCall>(), call => Assert.Equal(0, Renderer.Count(call)));
+
+        Engine.ShowsFrame = true;
+        Assert.True(UiCallsNextFrame() > 0, "the text changed during the unshown frame was never drawn");
+        Assert.Equal(0, UiCallsNextFrame());
+    }
+
+    [Fact]
     public void A_texture_changed_outside_the_ui_draws_the_ui_again()
     {
         BuildScreen();

@@ -336,17 +336,6 @@ public sealed class CollectionManager : SingletonBehaviour<CollectionManager>, I
 
     private static void Raise<TH>(TH? handlers, Action<TH> call, string what) where TH : Delegate
     {
-        if (handlers == null) return;
-        foreach (var handler in handlers.GetInvocationList())
-        {
-            try
-            {
-                call((TH)handler);
-            }
-            catch (Exception e)
-            {
-                Log.Exception($"[CollectionManager] a listener of {what} failed", e);
-            }
-        }
+        Listeners.Each(handlers, call, $"[CollectionManager] a listener of {what}");
     }
 }

@@ -36,18 +36,7 @@ public sealed class ConsigliereManager : SingletonBehaviour<ConsigliereManager>
         _pendingKey = "";
         Prefs.SetString(SaveKey, card?.key ?? "");
         Prefs.Flush();
-        if (OnConsigliereChanged == null) return;
-        foreach (var handler in OnConsigliereChanged.GetInvocationList())
-        {
-            try
-            {
-                ((Action<CharacterCardSO?>)handler)(card);
-            }
-            catch (Exception e)
-            {
-                Log.Exception("[ConsigliereManager] a listener of OnConsigliereChanged failed", e);
-            }
-        }
+        Listeners.Raise(OnConsigliereChanged, card, "[ConsigliereManager] a listener of OnConsigliereChanged");
     }
 
     public void ClearConsigliere() => SetConsigliere(null);

@@ -20,6 +20,7 @@ public sealed class SoundLibrary : ConfigAsset
     public List<SoundEntry> sfx = new();
 
     private readonly Dictionary<SoundEntry, AudioClip?> _clips = new(ReferenceEqualityComparer.Instance);
+    private (string? Folder, Task<(SoundEntry Entry, AudioClip? Clip)[]> Made)? _ahead;
 
     public override void Validate(ContentErrors errors)
     {
@@ -40,9 +41,34 @@ public sealed class SoundLibrary : ConfigAsset
         manager.sfxSounds = Sounds(sfx, contentFolder);
     }
 
+    /// <summary>
+    /// Makes every clip on another thread (the loading screen starts it while it waits), so the
+    /// game scene's <see cref="FillTables"/> finds them made; its first use waits for the rest.
+    /// </summary>
+    public void StartMakingClips(string? contentFolder)
+    {
+        if (_ahead != null || _clips.Count > 0) return;
+        var entries = music.Concat(ambient).Concat(sfx).Where(e => e != null).ToArray();
+        _ahead = (contentFolder, Task.Run(() => entries.Select(e => (e, MakeClip(e, contentFolder))).ToArray()));
+    }
+
     private AudioClip? Clip(SoundEntry entry, string? contentFolder)
     {
+        if (_ahead is var (folder, made))
+        {
+            _ahead = null;
+            if (folder == contentFolder)
+                foreach (var (e, c) in made.GetAwaiter().GetResult()) _clips.TryAdd(e, c);
+        }
         if (_clips.TryGetValue(entry, out var clip)) return clip;
+        clip = MakeClip(entry, contentFolder);
+        _clips[entry] = clip;
+        return clip;
+    }
+
+    private static AudioClip? MakeClip(SoundEntry entry, string? contentFolder)
+    {
+        AudioClip? clip;
         if (!string.IsNullOrWhiteSpace(entry.file))
         {
             var path = contentFolder == null ? entry.file : Path.Combine(contentFolder, entry.file);
@@ -53,7 +79,6 @@ public sealed class SoundLibrary : ConfigAsset
         {
             clip = SoundSynth.Make(entry.name, entry.synth, entry.frequency, entry.length);
         }
-        _clips[entry] = clip;
         return clip;
     }
 

@@ -108,17 +108,6 @@ public sealed class PauseManager : SerializedSingleton<PauseManager>
 
     private static void Raise(Action? handlers, string name)
     {
-        if (handlers == null) return;
-        foreach (var handler in handlers.GetInvocationList())
-        {
-            try
-            {
-                ((Action)handler)();
-            }
-            catch (Exception e)
-            {
-                Log.Exception($"[PauseManager] a listener of {name} failed", e);
-            }
-        }
+        Listeners.Raise(handlers, $"[PauseManager] a listener of {name}");
     }
 }

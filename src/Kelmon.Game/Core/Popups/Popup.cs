@@ -22,17 +22,6 @@ public sealed class Popup : Component
         if (IsAlive) Owner.SetActive(false);
         var handlers = _onClose;
         _onClose = null;
-        if (handlers == null) return;
-        foreach (var handler in handlers.GetInvocationList())
-        {
-            try
-            {
-                ((Action)handler)();
-            }
-            catch (Exception e)
-            {
-                Log.Exception($"[Popup] a close handler of {Name} failed", e);
-            }
-        }
+        Listeners.Raise(handlers, $"[Popup] a close handler of {Name}");
     }
 }

@@ -177,17 +177,6 @@ public sealed class TimeController : SingletonBehaviour<TimeController>
 
     private void Raise<T>(Action<T>? handlers, T value, string name)
     {
-        if (handlers == null) return;
-        foreach (var handler in handlers.GetInvocationList())
-        {
-            try
-            {
-                ((Action<T>)handler)(value);
-            }
-            catch (Exception e)
-            {
-                Log.Exception($"[TimeController] a listener of {name} failed", e);
-            }
-        }
+        Listeners.Raise(handlers, value, $"[TimeController] a listener of {name}");
     }
 }

@@ -1,4 +1,3 @@
-using System.Security.Cryptography;
 using System.Text;
 using Kelmon.Host.Content;
 using Kelmon.Host.Core;
@@ -162,7 +161,7 @@ public static class EconomyScene
 
     private static string StableId(string text)
     {
-        var hash = MD5.HashData(Encoding.UTF8.GetBytes(text));
+        var hash = Md5.HashData(Encoding.UTF8.GetBytes(text));
         return new Guid(hash).ToString();
     }
 

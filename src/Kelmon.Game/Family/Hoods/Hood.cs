@@ -432,18 +432,7 @@ public class Hood : Component, ISaveable
 
     private void RaiseConquered()
     {
-        if (OnConquered == null) return;
-        foreach (var handler in OnConquered.GetInvocationList())
-        {
-            try
-            {
-                ((Action)handler)();
-            }
-            catch (Exception e)
-            {
-                Log.Exception($"[Hood] a listener of {Id}'s OnConquered failed", e);
-            }
-        }
+        Listeners.Raise(OnConquered, $"[Hood] a listener of {Id}'s OnConquered");
     }
 
     private static Person? Find(List<Person>? persons, string id)

@@ -24,23 +24,33 @@ public static class NavigationArt
     private static readonly Color Rim = NoirPalette.Ink;
     private static readonly Color Shadow = new(0, 0, 0, 110);
 
+    private static readonly (string Name, Func<string, Sprite> Paint)[] Painters =
+    [
+        (FamilyTreeIcon, PaintTree),
+        (MapIcon, PaintMap),
+        (HoodIcon, PaintHood),
+        (Lock, PaintLock),
+        (Badge, PaintBadge),
+        (HandReleased, n => PaintHand(n, pressed: false)),
+        (HandPressed, n => PaintHand(n, pressed: true)),
+        (Arrow, PaintArrow),
+    ];
+
+    /// <summary>Starts painting every navigation sprite on another thread, for <see cref="Install"/> to take.</summary>
+    public static void StartPainting()
+    {
+        foreach (var (name, paint) in Painters) PaintAhead.Start(name, paint);
+    }
+
     /// <summary>Adds every navigation sprite the registry lacks.</summary>
     public static void Install(SpriteRegistry registry)
     {
-        Add(registry, FamilyTreeIcon, PaintTree);
-        Add(registry, MapIcon, PaintMap);
-        Add(registry, HoodIcon, PaintHood);
+        foreach (var (name, paint) in Painters)
+        {
+            if (registry.Contains(name)) PaintAhead.Forget(name);
+            else registry.Register(PaintAhead.Take(name, paint), "Navigation");
+        }
         CollectionSystem.CardArt.Install(registry);
-        Add(registry, Lock, PaintLock);
-        Add(registry, Badge, PaintBadge);
-        Add(registry, HandReleased, n => PaintHand(n, pressed: false));
-        Add(registry, HandPressed, n => PaintHand(n, pressed: true));
-        Add(registry, Arrow, PaintArrow);
-    }
-
-    private static void Add(SpriteRegistry registry, string name, Func<string, Sprite> paint)
-    {
-        if (!registry.Contains(name)) registry.Register(paint(name), "Navigation");
     }
 
     private static Vector2 P(float x, float y) => new(x, y);

@@ -85,21 +85,7 @@ public sealed class BottomBarController : SingletonBehaviour<BottomBarController
 
         Raise(OnTabExited, previous, nameof(OnTabExited));
         Raise(OnTabEntered, next, nameof(OnTabEntered));
-        var changed = OnTabChanged;
-        if (changed != null)
-        {
-            foreach (var handler in changed.GetInvocationList())
-            {
-                try
-                {
-                    ((Action<string?, string?>)handler)(previous, next);
-                }
-                catch (Exception e)
-                {
-                    Log.Exception("[BottomBarController] a listener of OnTabChanged failed", e);
-                }
-            }
-        }
+        Listeners.Raise(OnTabChanged, previous, next, "[BottomBarController] a listener of OnTabChanged");
         EventManager.TriggerEvent(OnNavBarTabChangedEvent, next ?? "");
     }
 
@@ -165,17 +151,6 @@ public sealed class BottomBarController : SingletonBehaviour<BottomBarController
 
     private static void Raise(Action<string?>? handlers, string? name, string what)
     {
-        if (handlers == null) return;
-        foreach (var handler in handlers.GetInvocationList())
-        {
-            try
-            {
-                ((Action<string?>)handler)(name);
-            }
-            catch (Exception e)
-            {
-                Log.Exception($"[BottomBarController] a listener of {what} failed", e);
-            }
-        }
+        Listeners.Raise(handlers, name, $"[BottomBarController] a listener of {what}");
     }
 }

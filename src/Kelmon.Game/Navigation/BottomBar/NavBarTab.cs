@@ -169,18 +169,7 @@ public sealed class NavBarTab : Component
 
     private void Raise(Action? handlers, string what)
     {
-        if (handlers == null) return;
-        foreach (var handler in handlers.GetInvocationList())
-        {
-            try
-            {
-                ((Action)handler)();
-            }
-            catch (Exception e)
-            {
-                Log.Exception($"[NavBarTab] a listener of {what} on '{tabName}' failed", e);
-            }
-        }
+        Listeners.Raise(handlers, $"[NavBarTab] a listener of {what} on '{tabName}'");
     }
 
     public override string ToString() => $"tab '{tabName}'";

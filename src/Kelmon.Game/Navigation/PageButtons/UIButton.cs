@@ -248,18 +248,7 @@ public class UIButton : Component
 
     protected void Raise(Action? handlers, string what)
     {
-        if (handlers == null) return;
-        foreach (var handler in handlers.GetInvocationList())
-        {
-            try
-            {
-                ((Action)handler)();
-            }
-            catch (Exception e)
-            {
-                Log.Exception($"[UIButton] a listener of {what} on '{Name}' failed", e);
-            }
-        }
+        Listeners.Raise(handlers, $"[UIButton] a listener of {what} on '{Name}'");
     }
 
     public override string ToString() => $"page button '{Name}'";

@@ -137,7 +137,7 @@ public sealed class UiSystem : IFrameSystem
                 break;
             case FramePhase.Draw:
                 RebuildLayouts();
-                if (!Engine.DrawFrames) break;
+                if (!Engine.DrawFrames || !Engine.ShowsFrame) break;
                 PlaceWorldCanvases();
                 RenderWorldViews(Engine.Renderer);
                 Draw(Engine.Renderer);

@@ -39,6 +39,25 @@ public class ShippedContentTests : CoreTest
     }
 
     [Fact]
+    public void ClipsMadeAheadOnAnotherThreadAreTheOnesTheTablesWouldMake()
+    {
+        var ahead = Load().Get<SoundLibrary>(SoundLibrary.DefaultId)!;
+        var onTheSpot = Load().Get<SoundLibrary>(SoundLibrary.DefaultId)!;
+        var fromAhead = new AudioManager();
+        var fromTheSpot = new AudioManager();
+
+        ahead.StartMakingClips(Folder);
+        ahead.FillTables(fromAhead, Folder);
+        onTheSpot.FillTables(fromTheSpot, Folder);
+
+        var made = fromAhead.musicSounds.Concat(fromAhead.ambientSounds).Concat(fromAhead.sfxSounds).ToList();
+        var expected = fromTheSpot.musicSounds.Concat(fromTheSpot.ambientSounds).Concat(fromTheSpot.sfxSounds).ToList();
+        Assert.Equal(expected.Select(s => s.name), made.Select(s => s.name));
+        for (var i = 0; i < made.Count; i++)
+            Assert.True(made[i].clip!.Samples.SequenceEqual(expected[i].clip!.Samples), $"{made[i].name} sounds different when made ahead");
+    }
+
+    [Fact]
     public void TheSettingsToggleKeysAreTheOnesTheManagerHandles()
     {
         var toggles = Load().Get<SettingsToggleList>(SettingsToggleList.DefaultId)!;

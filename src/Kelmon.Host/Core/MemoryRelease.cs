@@ -1,0 +1,30 @@
+using System.Runtime;
+using System.Runtime.InteropServices;
+
+namespace Kelmon.Host.Core;
+
+/// <summary>
+/// Gives the system back what start-up used and no longer holds: a compacting full collection
+/// that returns the managed heap's free space, then the same for the C heap (Linux, glibc), where
+/// the window library's font and texture uploads leave their freed buffers.
+/// </summary>
+public static partial class MemoryRelease
+{
+    public static void Now()
+    {
+        GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        if (!OperatingSystem.IsLinux()) return;
+        try
+        {
+            malloc_trim(0);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            // Not glibc: its heap keeps what it keeps.
+        }
+    }
+
+    [DllImport("libc", EntryPoint = "malloc_trim")]
+    private static extern int malloc_trim(nuint pad);
+}
