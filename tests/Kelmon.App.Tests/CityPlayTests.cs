@@ -212,6 +212,35 @@ public class CityPlayTests : SeededLaunchTest
     }
 
     [Fact]
+    public void InARunThatDrawsTheBriefcaseLandsSquashedSpringsBackAndBobsItsMarker()
+    {
+        Engine.DrawFrames = true;
+        OpenQuietMap();
+        var spawner = SceneObject.FindFirst<ObjectSpawner3D>()!;
+        var briefcase = Briefcase;
+        var model = briefcase.GetComponent<MeshModel>()!;
+        var marker = WorldTransform.Of(briefcase.FindChild("Marker")!);
+        spawner.Enabled = false;
+        spawner.initialDelay = 0f;
+        spawner.objectSettings.Single().cooldownRange = new System.Numerics.Vector2(0.5f, 0.5f);
+        spawner.Enabled = true;
+        PlayUntil(() => briefcase.ActiveSelf, 10);
+
+        Assert.InRange(model.GetBlendWeight(0), 50f, 100f);
+        var squashed = model.SizeOf(model.Parts[0]);
+        Assert.True(squashed.Y < model.Parts[0].Size.Y && squashed.X > model.Parts[0].Size.X);
+        var heights = new List<float>();
+        for (var i = 0; i < 30; i++)
+        {
+            Host.Step();
+            heights.Add(marker.LocalPosition.Y);
+        }
+        Assert.Equal(0f, model.GetBlendWeight(0));
+        Assert.Equal(model.Parts[0].Size, model.SizeOf(model.Parts[0]));
+        Assert.True(heights.Max() - heights.Min() > 0.2f, "the marker stands still");
+    }
+
+    [Fact]
     public void OwningTheDesignatedHoodOpensTheHoodTabWithoutLeavingTheGameHeld()
     {
         OpenMap();
