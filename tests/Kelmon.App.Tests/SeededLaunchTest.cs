@@ -28,13 +28,33 @@ public abstract class SeededLaunchTest : HostTest
             new[] { typeof(ConfigAsset).Assembly, typeof(Launcher).Assembly, typeof(VornikConfigObject).Assembly, typeof(GameContent).Assembly });
         GameContent.Assets = assets;
         Services.Assets = assets;
+        // Past every tutorial and the pack bar; a test that plays one of them seeds its flag back to 0.
+        var prefs = new Dictionary<string, string>
+        {
+            ["WelcomeCompleted"] = "1", ["Tutorial"] = "1", ["Tutorial_PoliceBar"] = "1", ["Tutorial_Album"] = "1", ["Tutorial_Dons"] = "1",
+            ["Tutorial_Tutorial_City"] = "1", ["Tutorial_Hood"] = "1",
+            ["PackTutorialRewardGiven"] = "1",
+        };
+        foreach (var (key, value) in extraPrefs ?? new Dictionary<string, string>()) prefs[key] = value;
+        PrepareEngine();
+        PreferenceSeed.Apply(Engine.Prefs, prefs);
+    }
+
+    private void PrepareEngine()
+    {
         ArtKit.Install(UiSystem.Of(Engine).Sprites, Launcher.ContentDir);
         AudioOutput.Install(Engine, new SilentAudioBackend());
-        var prefs = new Dictionary<string, string> { ["WelcomeCompleted"] = "1", ["Tutorial"] = "1" };
-        foreach (var (key, value) in extraPrefs ?? new Dictionary<string, string>()) prefs[key] = value;
-        PreferenceSeed.Apply(Engine.Prefs, prefs);
         Engine.DrawFrames = false;
         StartupScenes.Register(Engine.Scenes);
+    }
+
+    /// <summary>Kills the game (no quit path: only what was saved stays) and launches it again on the same folder, unbooted.</summary>
+    protected void KillAndRelaunch()
+    {
+        AudioOutput.Current?.Uninstall();
+        Vornik.ResetAllStatics();
+        Relaunch();
+        PrepareEngine();
     }
 
     public override void Dispose()

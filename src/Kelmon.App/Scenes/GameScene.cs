@@ -71,6 +71,7 @@ public static class GameScene
             KelmonGame.Retention.AdsScene.Populate(economy, family, bar != null ? new[] { bar } : Array.Empty<Kelmon.Host.UI.RectTransform>());
             KelmonGame.Retention.RetentionScene.Populate(assets, economy, pageButtons);
             KelmonGame.Retention.DailyScene.Populate(assets, Launcher.ContentDir, Kelmon.Host.Core.Engine.Current.DrawFrames, pageButtons);
+            KelmonGame.TutorialSystem.TutorialScene.Populate(assets, family.View.Ground.Owner, dialogs.Main);
             ConsigliereNodeUI.SelectTab = tab => KelmonGame.BottomBar.BottomBarController.Instance.SelectByName(tab);
         }
 

@@ -115,7 +115,7 @@ public static class DailyScene
         parts.DailyButton = RoundButton(canvas.Owner, "DailyButton", "Daily/Button", "Daily", "Gem", -400f, () => parts.Window.Controller.Open());
         var badge = CardParts.Shape("Badge", parts.DailyButton.Owner, NoirPalette.Blood, ImageShape.Circle, 48f, -48f, 40f, 40f);
         badge.Owner.SetActive(parts.Daily.CanClaim());
-        parts.Daily.OnStatesRefreshed += _ => badge.Owner.SetActive(parts.Daily.CanClaim());
+        parts.DailyButton.Owner.AddComponent(new KelmonGame.WarnIcons.DailyRewardWarnIcon { alertBadge = badge.Owner });
 
         parts.QuestsButton = new ButtonDailyQuests();
         if (topRow != null)

@@ -8,7 +8,7 @@ public static class EconomyContent
 {
     private static readonly string AssetsDir = Path.Combine(AppContext.BaseDirectory, "content", "assets");
 
-    public static readonly string[] Folders = { "family", "collection" };
+    public static readonly string[] Folders = { "family", "collection", "tutorials" };
 
     /// <summary>The economy's content files as (name, text), optionally with some replaced or added.</summary>
     public static List<KeyValuePair<string, string>> Files(params (string Name, string Text)[] overrides)

@@ -135,7 +135,8 @@ public static class AlbumScreenBuilder
         book.setBanner.tapButton!.Interactable = false;
 
         var slots = CardParts.Rect("Slots", o, 0f, -230f, 1020f, 880f);
-        var grid = slots.Owner.AddComponent<GridLayout>();
+        // The last, short row of slots sits centred under the full ones.
+        var grid = slots.Owner.AddComponent<KelmonGame.UILayout.CenteredGridLayoutGroup>();
         grid.CellSize = CardLook.CardSize;
         grid.Spacing = new Vector2(30f, 40f);
         grid.Constraint = GridConstraint.FixedColumnCount;
@@ -147,9 +148,11 @@ public static class AlbumScreenBuilder
         book.completeDescriptionText = CardParts.Text("Description", o, GameLanguage.Translate("Album.SetReward", "Complete the set to earn"), 40f,
             NoirPalette.Bone, 0f, 300f, 900f, 56f);
         var rewards = CardParts.Rect("Rewards", o, 0f, 470f, 1000f, RewardViews.TileSize.Y);
-        var row = rewards.Owner.AddComponent<HorizontalLayout>();
-        row.Spacing = 24f;
-        row.ChildAlignment = ChildAlignment.MiddleCenter;
+        // The set's rewards are dealt out like a small hand of cards.
+        var row = rewards.Owner.AddComponent<KelmonGame.UILayout.FanLayoutGroup>();
+        row.radius = RewardViews.TileSize.X * 2f + 40f;
+        row.totalAngle = 14f;
+        row.heightOffset = 18f;
         book.rewardsContainer = rewards;
         book.rewardClaimedLabel = CardParts.Text("Claimed", o, GameLanguage.Translate("Album.RewardClaimed", "Reward claimed"), 48f, NoirPalette.Emerald,
             0f, 420f, 900f, 70f, bold: true).Owner;

@@ -72,9 +72,9 @@ public static class DialogViewBuilder
             .TermKey = "QA/Result";
         view.resultText = TypedText("Result", result.Owner, -half.Y + 215f, 170f, 36f, WindowSize.X - 100f);
         var rewards = CardParts.Rect("Rewards", result.Owner, 0f, 35f, WindowSize.X - 60f, 220f);
-        var row = rewards.Owner.AddComponent<HorizontalLayout>();
-        row.Spacing = 24f;
-        row.ChildAlignment = ChildAlignment.MiddleCenter;
+        // The result's rewards stand in a row centred under the text, whatever their number.
+        var row = rewards.Owner.AddComponent<KelmonGame.UILayout.CenteredHorizontalLayout>();
+        row.spacing = 24f;
         view.rewardsParent = rewards.Owner;
         PanelParts.Button(result.Owner, "ResultContinue", "QA/Continue", "Continue", 0f, half.Y - 80f, view.Close, 420f, 110f);
         result.Owner.SetActive(false);

@@ -105,15 +105,41 @@ public abstract class TutorialStepChecker : Component
         if (Overlay.IsTyping) Overlay.HideNextButton();
     }
 
-    /// <summary>Runs <paramref name="action"/> after <paramref name="seconds"/> of unscaled time, if this step still runs then.</summary>
-    protected void Later(float seconds, Action action)
+    /// <summary>
+    /// The shared start of the read steps: the arrow on its reference, the listed objects shown and
+    /// hidden, each group followed by its bus event (none when empty).
+    /// </summary>
+    protected void ShowAndHide(string arrowReference, IEnumerable<string> activate, string onActivated, IEnumerable<string> deactivate, string onDeactivated)
+    {
+        if (Target(arrowReference) is { } arrow)
+        {
+            Overlay.SetArrowTarget(arrow);
+            Overlay.ToggleArrow(true);
+        }
+        foreach (var name in activate) Target(name)?.SetActive(true);
+        if (!string.IsNullOrEmpty(onActivated)) KelmonGame.EventSystem.EventManager.TriggerEvent(onActivated);
+        foreach (var name in deactivate) Target(name)?.SetActive(false);
+        if (!string.IsNullOrEmpty(onDeactivated)) KelmonGame.EventSystem.EventManager.TriggerEvent(onDeactivated);
+    }
+
+    /// <summary>
+    /// Runs <paramref name="action"/> after <paramref name="seconds"/> (of unscaled time unless
+    /// told), if this step still runs then.
+    /// </summary>
+    protected void Later(float seconds, Action action, bool unscaled = true)
     {
         var step = _step;
         Invoke(() =>
         {
             if (_running && step == _step) Guard(action, "running a delayed part of its step");
-        }, seconds, unscaled: true);
+        }, seconds, unscaled);
     }
+
+    /// <summary>
+    /// Whether a popup shows, holding the game's pause for itself. The tutorial's own pause, and the
+    /// holds its starters keep for it while it runs (the city's and the hood's unlocks), do not count.
+    /// </summary>
+    protected static bool PopupShowing => KelmonGame.Popups.PopupManager.TryGetInstance(out var popups) && popups.IsShowingPopup;
 
     /// <summary>Spotlights a target: a screen element keeps being followed, a world object gets a square of <see cref="WorldSpotSize"/>.</summary>
     protected void Spotlight(TutorialTarget target)

@@ -20,7 +20,7 @@ namespace Kelmon.Game.Tests.Family.Tree;
 public abstract class FamilyTest : CoreTest
 {
     private static readonly string AssetsDir = Path.Combine(AppContext.BaseDirectory, "content", "assets");
-    private static readonly string[] Folders = { "family", "collection", "family-tree" };
+    private static readonly string[] Folders = { "family", "collection", "family-tree", "tutorials" };
 
     // Painting the art kit takes a while; every engine of the run shares one set of sprites.
     private static readonly Lazy<SpriteRegistry> Art = new(() =>

@@ -18,14 +18,19 @@ public class FamilyStepTests : FamilyTest
     private readonly RecordingOverlay _overlay = new();
     private TutorialManager _tutorials = null!;
 
-    /// <summary>A first run: the family, and the tutorial manager with the shipped "Main", which starts by itself.</summary>
+    /// <summary>
+    /// A first run of the family alone, no dialogs: the tutorial manager with a "Main" of the shipped
+    /// welcome, member and last steps, which starts by itself.
+    /// </summary>
     private void FirstRun()
     {
         BootFamily(() =>
         {
             _tutorials = new SceneObject("Tutorials").AddComponent<TutorialManager>();
             _tutorials.Overlay = _overlay;
-            _tutorials.AddTutorials(Assets.All<TutorialData>());
+            var shipped = Assert.Single(Assets.All<TutorialData>(), d => d.key == TutorialManager.MainKey);
+            var family = shipped.tutorials.Where(t => t.stepChecker is OpenWelcomePanelStepSO or ClickPersonStepSO or LastStepSO).ToList();
+            _tutorials.AddTutorials(new[] { new TutorialData { Id = "family-main", key = TutorialManager.MainKey, tutorials = family } });
         });
         Host.Step();
     }
@@ -89,9 +94,9 @@ public class FamilyStepTests : FamilyTest
     public void TheShippedMainBeginsWithTheWelcome()
     {
         var main = Assert.Single(Assets.All<TutorialData>(), d => d.key == TutorialManager.MainKey);
-        Assert.IsType<OpenWelcomePanelStepSO>(main.tutorials[0].stepChecker);
-        Assert.IsType<ClickPersonStepSO>(main.tutorials[1].stepChecker);
-        Assert.IsType<LastStepSO>(main.tutorials[^1].stepChecker);
+        Assert.Equal(
+            new[] { typeof(OpenWelcomePanelStepSO), typeof(ShowDialogStepSO), typeof(GetADialogStepSO), typeof(CursorUpDownStepSO), typeof(ClickPersonStepSO), typeof(LastStepSO) },
+            main.tutorials.Select(t => t.stepChecker!.GetType()));
     }
 
     [Theory]

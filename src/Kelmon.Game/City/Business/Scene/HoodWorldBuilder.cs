@@ -46,6 +46,7 @@ public static class HoodWorldBuilder
                 model.AddSphere(new Vector3(x, 2.9f, z - 1.9f), 0.4f, Window);
             }
         }
+        KelmonGame.City.CrateStack.Build(ground, new Vector3(0.6f, 0f, -12.5f));
         return ground;
     }
 

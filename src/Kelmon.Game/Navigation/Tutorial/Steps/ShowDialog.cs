@@ -1,5 +1,4 @@
 using Kelmon.Host.Content;
-using KelmonGame.EventSystem;
 
 namespace KelmonGame.TutorialSystem;
 
@@ -47,16 +46,8 @@ public sealed class ShowDialog : TutorialStepChecker
 
     protected override void SetUp()
     {
-        if (Target(settings.arrowReference) is { } arrow)
-        {
-            Overlay.SetArrowTarget(arrow);
-            Overlay.ToggleArrow(true);
-        }
         HideNextButtonWhileTyping();
-        foreach (var name in settings.objectsToActivate) Target(name)?.SetActive(true);
-        if (!string.IsNullOrEmpty(settings.onActivatedObjects)) EventManager.TriggerEvent(settings.onActivatedObjects);
-        foreach (var name in settings.objectsToDectivate) Target(name)?.SetActive(false);
-        if (!string.IsNullOrEmpty(settings.onDeactivatedObjects)) EventManager.TriggerEvent(settings.onDeactivatedObjects);
+        ShowAndHide(settings.arrowReference, settings.objectsToActivate, settings.onActivatedObjects, settings.objectsToDectivate, settings.onDeactivatedObjects);
         PauseGame();
         Overlay.ToggleDim(true);
         SetFocusing(true);
