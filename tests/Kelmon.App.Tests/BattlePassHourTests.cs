@@ -25,9 +25,11 @@ public class BattlePassHourTests : SeededLaunchTest
         var end = Clock.RealSeconds + 3600.0;
         while (Clock.RealSeconds < end) player.Step(() => Host.Step(1.0 / 30.0));
 
-        // The prompts stop; the player finishes what is on screen and the last points land.
-        SceneObject.FindFirst<QASetter>()!.Enabled = false;
-        SceneObject.FindFirst<QATimer>()!.Enabled = false;
+        // The prompts stop, every dialog system's own timer with them (a police or prison dialog
+        // asked in the last seconds would still be in its focus, holding the pause off screen);
+        // the player finishes what is on screen and the last points land.
+        foreach (var setter in SceneObject.FindAll<QASetter>()) setter.Enabled = false;
+        foreach (var timer in SceneObject.FindAll<QATimer>()) timer.Enabled = false;
         var popups = KelmonGame.Popups.PopupManager.Instance;
         var settle = Clock.RealSeconds + 120.0;
         while (Clock.RealSeconds < settle && (popups.IsShowingPopup || popups.QueuedCount > 0 || player.Views.Any(v => v.IsOpen)))

@@ -8,7 +8,10 @@ using KelmonGame.City;
 using KelmonGame.Economy;
 using KelmonGame.EventSystem;
 using KelmonGame.Pause;
+using KelmonGame.QASystem;
+using KelmonGame.Retention;
 using KelmonGame.Saving;
+using KelmonGame.Spawners;
 using KelmonGame.TutorialSystem;
 
 namespace Kelmon.App.Tests;
@@ -92,6 +95,149 @@ public class CityPlayTests : SeededLaunchTest
         var target = WorldTransform.Of(greenpoint.Owner).Position;
         Assert.True(System.Numerics.Vector3.Distance(mover.Destination(target)!.Value, WorldTransform.Of(mover.Owner).Position) < 1e-3f);
         Assert.True(mover.touchInput!.ActiveSelf);
+    }
+
+    /// <summary>The map open, the first meeting over, no dialog coming and the camera over the family's home.</summary>
+    private void OpenQuietMap()
+    {
+        OpenMap();
+        SceneObject.FindFirst<QASetter>()!.Enabled = false;
+        SceneObject.FindFirst<QATimer>()!.Enabled = false;
+        SceneObject.FindFirst<MeetSystem>()!.meetPanel!.Close();
+        SceneObject.FindFirst<CameraMover>()!.JustFocus(WorldTransform.Of(StatsManager.Instance.mainHood!.Owner));
+        Host.Play(1.0);
+    }
+
+    private static SceneObject Briefcase => SceneObject.FindAll<ClickableObject>(includeInactive: true).Single(c => c.Owner.Name == "Briefcase").Owner;
+
+    /// <summary>The case's middle on the window, from the city camera.</summary>
+    private static System.Numerics.Vector2 OnScreen(SceneObject briefcase)
+    {
+        var middle = WorldTransform.Of(briefcase).Position + new System.Numerics.Vector3(0f, 0.5f * RetentionScene.BriefcaseScale, 0f);
+        Assert.True(WorldCamera.Main!.WorldToScreen(middle, UiSystem.Current.ScreenSize, out var at));
+        Assert.True(new Kelmon.Host.Rendering.Rect(0, 0, UiSystem.Current.ScreenSize.X, UiSystem.Current.ScreenSize.Y).Contains(at), $"{middle} is off the screen");
+        return at;
+    }
+
+    [Fact]
+    public void EveryBriefcaseSpotTakesATapOnTheCaseAtTheFirstStageAndWithTheWholeMapOpen()
+    {
+        OpenQuietMap();
+        var spawner = SceneObject.FindFirst<ObjectSpawner3D>()!;
+        spawner.Enabled = false;
+        var briefcase = Briefcase;
+        var taps = 0;
+        briefcase.GetComponent<ClickableObject>()!.tapEvent.Add(() => taps++);
+        var activator = SceneObject.FindFirst<MapActivator>()!;
+        var profile = SceneObject.FindFirst<HoodProfileUI>()!;
+
+        foreach (var stage in new[] { 0, activator.mapDetails.Count - 1 })
+        {
+            activator.stage = stage;
+            activator.RenderStage(false);
+            for (var i = 0; i < spawner.positions.Count; i++)
+            {
+                briefcase.SetActive(true);
+                WorldTransform.Of(briefcase).Position = WorldTransform.Of(spawner.positions[i]!).Position;
+                Host.Step();
+                var before = taps;
+                TapAt(OnScreen(briefcase));
+                Assert.True(taps == before + 1, $"spot {i} at stage {stage}: the tap missed the case");
+                Assert.False(profile.IsOpen, $"spot {i} at stage {stage}: the tap opened a hood's profile");
+            }
+        }
+    }
+
+    [Fact]
+    public void ATapOnTheShownBriefcasePaysItsCashOnceAndFreesItsSpot()
+    {
+        OpenQuietMap();
+        var spawner = SceneObject.FindFirst<ObjectSpawner3D>()!;
+        var briefcase = Briefcase;
+        spawner.Enabled = false;
+        spawner.initialDelay = 0f;
+        spawner.objectSettings.Single().cooldownRange = new System.Numerics.Vector2(0.5f, 0.5f);
+        spawner.Enabled = true;
+        PlayUntil(() => briefcase.ActiveSelf, 10);
+        Assert.True(View.IsShown);
+        var spot = spawner.objectPositions[briefcase];
+        Assert.Equal(WorldTransform.Of(spawner.positions[spot]!).Position, WorldTransform.Of(briefcase).Position);
+
+        var cash = KelmonGame.StoreSystem.StoreTile.Income() * Services.Assets!.Get<SpawnersSO>(SpawnersSO.DefaultId)!.briefcaseIncomeSeconds;
+        var at = OnScreen(briefcase);
+        var before = SaveData.Money;
+        TapAt(at);
+        Assert.False(briefcase.ActiveSelf);
+        Assert.Equal((-1, 0), (spawner.objectPositions[briefcase], spawner.activeCount));
+        Assert.DoesNotContain(spot, spawner.usedPositions);
+        Host.Play(3.0);
+        var paid = SaveData.Money - before;
+        // the family's income runs on meanwhile: a few seconds of it, never a second case
+        Assert.InRange(paid, cash, cash * 1.5f);
+
+        // the same point again finds no case: nothing more is paid
+        before = SaveData.Money;
+        TapAt(at);
+        Host.Play(1.0);
+        Assert.True(SaveData.Money - before < cash / 2f);
+    }
+
+    [Fact]
+    public void TheMapsBillboardsSignsAndFerriesTakeARandomLookAndMoveOnlyInARunThatDraws()
+    {
+        OpenQuietMap();
+        var billboards = SceneObject.FindAll<TemplateRandomizer>();
+        var signs = SceneObject.FindAll<ImageRandomizer>();
+        var ferries = SceneObject.FindFirst<CarController>()!;
+        Assert.Equal(3, billboards.Count);
+        Assert.All(billboards, b => Assert.Single(b.parent!.Children));
+        var trades = CityProps.SignIcons.Select(KelmonGame.Widgets.SpriteLookup.Find).ToList();
+        Assert.Equal(3, signs.Count);
+        Assert.All(signs, s => Assert.Contains(s.image!.Sprite, trades));
+        var boards = SceneObject.FindAll<LookAtCamera>();
+        var camera = WorldCamera.Main!;
+        bool FacesTheCamera(LookAtCamera board) => System.Numerics.Vector3.Distance(WorldTransform.Of(board.Owner).Forward, camera.Forward) < 1e-3f;
+
+        // a run that draws nothing turns no board and sends no ferry
+        Host.Play(40);
+        Assert.Empty(SceneObject.FindAll<Car>());
+        Assert.DoesNotContain(boards, FacesTheCamera);
+
+        Engine.DrawFrames = true;
+        Host.Play(ferries.maxInterval + 1f);
+        Assert.NotEmpty(SceneObject.FindAll<Car>());
+        Assert.All(boards, b => Assert.True(FacesTheCamera(b)));
+        var scale = MaintainCanvasScale.ScaleFor(camera.FieldOfView, 0.01f);
+        Assert.All(SceneObject.FindAll<MaintainCanvasScale>(), s => Assert.Equal(scale, WorldTransform.Of(s.Owner).LocalScale.X, 4));
+    }
+
+    [Fact]
+    public void InARunThatDrawsTheBriefcaseLandsSquashedSpringsBackAndBobsItsMarker()
+    {
+        Engine.DrawFrames = true;
+        OpenQuietMap();
+        var spawner = SceneObject.FindFirst<ObjectSpawner3D>()!;
+        var briefcase = Briefcase;
+        var model = briefcase.GetComponent<MeshModel>()!;
+        var marker = WorldTransform.Of(briefcase.FindChild("Marker")!);
+        spawner.Enabled = false;
+        spawner.initialDelay = 0f;
+        spawner.objectSettings.Single().cooldownRange = new System.Numerics.Vector2(0.5f, 0.5f);
+        spawner.Enabled = true;
+        PlayUntil(() => briefcase.ActiveSelf, 10);
+
+        Assert.InRange(model.GetBlendWeight(0), 50f, 100f);
+        var squashed = model.SizeOf(model.Parts[0]);
+        Assert.True(squashed.Y < model.Parts[0].Size.Y && squashed.X > model.Parts[0].Size.X);
+        var heights = new List<float>();
+        for (var i = 0; i < 30; i++)
+        {
+            Host.Step();
+            heights.Add(marker.LocalPosition.Y);
+        }
+        Assert.Equal(0f, model.GetBlendWeight(0));
+        Assert.Equal(model.Parts[0].Size, model.SizeOf(model.Parts[0]));
+        Assert.True(heights.Max() - heights.Min() > 0.2f, "the marker stands still");
     }
 
     [Fact]

@@ -35,6 +35,9 @@ public class ConnectionPanelPlayTests : SeededLaunchTest
     public void ALossDuringPlayCoversTheGameUntilTheRetryFindsTheConnectionAgain()
     {
         StartGame(() => SceneObject.FindFirst<ButtonHide>() != null);
+        // No dialog comes up to cover the drawer: the taps here are about the connection panel.
+        foreach (var setter in SceneObject.FindAll<KelmonGame.QASystem.QASetter>()) setter.Enabled = false;
+        foreach (var timer in SceneObject.FindAll<KelmonGame.QASystem.QATimer>()) timer.Enabled = false;
         var monitor = SceneObject.FindFirst<VornikInternetAvailabilityController>()!;
         var drawer = SceneObject.FindFirst<ButtonHide>()!;
         Assert.False(monitor.IsPanelShown);

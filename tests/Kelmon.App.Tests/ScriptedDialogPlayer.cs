@@ -67,16 +67,28 @@ public sealed class ScriptedDialogPlayer
     public void Step(Action step)
     {
         step();
+        Look();
+        Act();
+        // An answer tapped in this step may have counted already: seen now, not a step later
+        // (the last step of a run has no later one).
+        Look();
+    }
+
+    private void Look()
+    {
         if (TimeController.Instance.IsPaused()) Assert.True(PauseManager.Instance!.RequestCount > 0, $"the clock is paused with no holder at {_now():F1} s");
+        if (SaveData.RandomEventIndex == _indexBefore) return;
         var open = _views.FirstOrDefault(v => v.IsOpen);
-        if (SaveData.RandomEventIndex != _indexBefore)
-        {
-            Assert.Equal(_indexBefore + 1, SaveData.RandomEventIndex);
-            Assert.True(open?.rewardPanel is { ActiveSelf: true }, "the dialog counter rose without a result on screen");
-            _indexBefore = SaveData.RandomEventIndex;
-            LastCountedBy = open;
-            Counted++;
-        }
+        Assert.Equal(_indexBefore + 1, SaveData.RandomEventIndex);
+        Assert.True(open?.rewardPanel is { ActiveSelf: true }, "the dialog counter rose without a result on screen");
+        _indexBefore = SaveData.RandomEventIndex;
+        LastCountedBy = open;
+        Counted++;
+    }
+
+    private void Act()
+    {
+        var open = _views.FirstOrDefault(v => v.IsOpen);
         if (_godfather.panel is { ActiveInHierarchy: true })
         {
             // The godfather choice: the player reads the candidates and taps the first card.

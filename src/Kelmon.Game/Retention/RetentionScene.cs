@@ -56,6 +56,7 @@ public static class RetentionScene
     public static readonly Vector2 KnucklePlace = new(712f, 334f);
     public const string OfferPlacement = "RV_AdOfferPanel";
     public static readonly Vector2 OfferSize = new(900f, 760f);
+    public const float BriefcaseScale = 1.5f;
 
     public static RetentionSceneParts Populate(AssetDatabase assets, EconomySceneParts economy, RectTransform topRow, SceneObject? parent = null)
     {
@@ -264,14 +265,29 @@ public static class RetentionScene
             spots.Add(spot);
         }
         var briefcase = new SceneObject("Briefcase", city);
-        briefcase.AddComponent<WorldTransform>();
+        // a size that reads from the city camera's distance
+        briefcase.AddComponent<WorldTransform>().LocalScale = new Vector3(BriefcaseScale);
         var model = briefcase.AddComponent<MeshModel>();
-        model.Parts.Add(new ModelPart(PrimitiveShape.Cube, new Vector3(0f, 0.35f, 0f), new Vector3(1f, 0.7f, 0.35f), new Color(120, 78, 42)));
+        // the case lands squashed (wide and flat) and springs up: its blend weight 0
+        model.Parts.Add(new ModelPart(PrimitiveShape.Cube, new Vector3(0f, 0.35f, 0f), new Vector3(1f, 0.7f, 0.35f), new Color(120, 78, 42))
+        {
+            BlendShape = 0, BlendSize = new Vector3(1.35f, 0.4f, 0.5f),
+        });
         model.Parts.Add(new ModelPart(PrimitiveShape.Cube, new Vector3(0f, 0.8f, 0f), new Vector3(0.4f, 0.15f, 0.1f), NoirPalette.Ink));
         model.Parts.Add(new ModelPart(PrimitiveShape.Cube, new Vector3(0f, 0.5f, 0.18f), new Vector3(0.2f, 0.12f, 0.04f), NoirPalette.Gold));
+        briefcase.AddComponent(new SquashOnShow { model = model });
+        var marker = new SceneObject("Marker", briefcase);
+        marker.AddComponent<WorldTransform>().LocalPosition = new Vector3(0f, 1.5f, 0f);
+        marker.AddComponent<MeshModel>().Add(new ModelPart(PrimitiveShape.Cone, Vector3.Zero, new Vector3(0.5f, 0.6f, 0.5f), NoirPalette.Gold)
+        {
+            Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI),
+        });
+        // a run that draws nothing leaves the marker still
+        marker.AddComponent(new PositionUpDown { moveDistance = 0.35f, duration = 0.45f, autoStart = Engine.Current.DrawFrames });
+        // the tap box takes the bobbing marker in too, so the case is easy to hit between the blocks
         var box = briefcase.AddComponent<BoxCollider>();
-        box.Center = new Vector3(0f, 0.45f, 0f);
-        box.Size = new Vector3(1.2f, 0.9f, 0.6f);
+        box.Center = new Vector3(0f, 1f, 0f);
+        box.Size = new Vector3(1.3f, 2f, 0.8f);
         var clickable = briefcase.AddComponent<ClickableObject>();
         parts.Briefcase = briefcase;
 

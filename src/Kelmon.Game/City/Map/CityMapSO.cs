@@ -60,6 +60,17 @@ public sealed class CityMapSO : ConfigAsset
     public bool spawnPoliceCar = true;
     public float policeCarChance = 0.5f;
 
+    /// <summary>Billboards on posts, as [x, z] on the ground.</summary>
+    public List<float[]> billboards = new();
+
+    /// <summary>Storefront signs standing over the streets, as [x, z].</summary>
+    public List<float[]> signs = new();
+
+    /// <summary>The harbour lane of the ferries (none when empty), how high they float, and the seconds between two of them.</summary>
+    public RoadData ferryLane = new();
+    public float ferryHeight = -0.3f;
+    public float[] ferryInterval = { 5f, 10f };
+
     public override void Validate(ContentErrors errors)
     {
         if (areas.Count == 0) errors.Add("areas", "the map needs at least one area");
@@ -93,6 +104,14 @@ public sealed class CityMapSO : ConfigAsset
         for (var i = 0; i < roads.Count; i++)
             if (roads[i] is not { points.Length: >= 4 } r || r.points.Length % 2 != 0 || r.points.Any(v => !float.IsFinite(v)))
                 errors.Add($"roads[{i}].points", "a road is at least two points, as x, z pairs");
+        for (var i = 0; i < billboards.Count; i++)
+            if (billboards[i] is not { Length: 2 } b || b.Any(v => !float.IsFinite(v))) errors.Add($"billboards[{i}]", "a billboard stands at [x, z]");
+        for (var i = 0; i < signs.Count; i++)
+            if (signs[i] is not { Length: 2 } b || b.Any(v => !float.IsFinite(v))) errors.Add($"signs[{i}]", "a sign stands at [x, z]");
+        if (ferryLane is { points.Length: > 0 } lane && (lane.points.Length < 4 || lane.points.Length % 2 != 0 || lane.points.Any(v => !float.IsFinite(v))))
+            errors.Add("ferryLane.points", "a lane is at least two points, as x, z pairs");
+        if (ferryInterval is not { Length: 2 } f || !float.IsFinite(f[0]) || !float.IsFinite(f[1]) || f[0] <= 0f || f[0] > f[1])
+            errors.Add("ferryInterval", "the seconds between two ferries are [least, most], above 0");
         if (policeCarChance is < 0f or > 1f) errors.Add("policeCarChance", "a chance is 0 to 1");
     }
 }

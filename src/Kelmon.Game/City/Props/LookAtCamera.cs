@@ -12,6 +12,8 @@ public sealed class LookAtCamera : Component
 
     protected override void LateUpdate()
     {
+        // nobody sees the board in a run that draws nothing
+        if (!Engine.Current.DrawFrames) return;
         var camera = main is { IsActiveAndEnabled: true } m ? m : WorldCamera.Main;
         if (camera == null) return;
         WorldTransform.Of(Owner).LookAlong(camera.Forward, camera.Transform.Up);

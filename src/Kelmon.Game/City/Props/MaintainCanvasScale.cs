@@ -14,7 +14,10 @@ public sealed class MaintainCanvasScale : Component
 
     protected override void LateUpdate()
     {
-        if (mainCamera is not { IsAlive: true } camera) return;
-        WorldTransform.Of(Owner).LocalScale = new Vector3(camera.FieldOfView / 45f * defaultScale * 10f);
+        // nobody sees the label in a run that draws nothing
+        if (!Engine.Current.DrawFrames || mainCamera is not { IsAlive: true } camera) return;
+        WorldTransform.Of(Owner).LocalScale = new Vector3(ScaleFor(camera.FieldOfView, defaultScale));
     }
+
+    public static float ScaleFor(float fieldOfView, float defaultScale) => fieldOfView / 45f * defaultScale * 10f;
 }

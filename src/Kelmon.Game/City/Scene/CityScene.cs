@@ -27,6 +27,7 @@ public sealed class CitySceneParts
     public MapOptimization Optimization = null!;
     public CityView View = null!;
     public CarManager Traffic = null!;
+    public CityPropParts Props = null!;
     public CityPanelParts Panels = null!;
     public NavBarButtonActivator? CityUnlock;
     public HoodActivator? HoodUnlock;
@@ -35,7 +36,7 @@ public sealed class CitySceneParts
 
 /// <summary>
 /// Puts the city into the game scene being built, around the hoods the economy made: the camera
-/// rig with its touch input, the map object (ground, sea, roads, cars, the areas with their tiles,
+/// rig with its touch input, the map object (ground, sea, roads, cars, billboards, signs and ferries, the areas with their tiles,
 /// clouds, signs and showcase cameras), the profile, diplomacy, crew alert and meeting panels, the
 /// city and hood unlocks, the stage openers, and the view that shows it all on the Map tab.
 /// </summary>
@@ -70,6 +71,7 @@ public static class CityScene
         parts.Activator = activator;
         BuildAreas(map, economy, parts);
         parts.Traffic = CityTraffic.Build(map, mapObject, root);
+        parts.Props = CityProps.Build(map, mapObject);
         parts.Panels = CityPanels.Build(root, assets.Get<DiplomacySO>(DiplomacySO.DefaultId), parts.Mover);
 
         foreach (var opener in map.stageOpeners)

@@ -18,6 +18,8 @@ public sealed class CarController : Component
 
     protected override void Update()
     {
+        // these cars are scenery only: a run that draws nothing sends none
+        if (!Engine.Current.DrawFrames) return;
         timer += GameTime.DeltaTime;
         if (timer < nextInterval) return;
         timer = 0f;

@@ -7,8 +7,11 @@ namespace KelmonGame.Extensions;
 /// <summary>Picking, shuffling and counting in lists and tables.</summary>
 public static partial class ExtensionMethods
 {
-    // One generator for every shuffle, seeded from the clock the first time it is used.
+    // Shuffles draw from the running game's random source, so a seeded run deals its dialogs,
+    // quests and rewards the same way every time; with no game running they use their own generator.
     private static System.Random rng = new();
+
+    private static int Draw(int n) => Engine.HasCurrent ? Engine.Current.Random.Range(0, n) : rng.Next(n);
 
     /// <summary>A random element (the game's random source); the type's default for an empty list.</summary>
     public static T? Random<T>(this List<T>? list)
@@ -32,7 +35,7 @@ public static partial class ExtensionMethods
         var n = list.Count;
         while (n > 1)
         {
-            var k = rng.Next(n);
+            var k = Draw(n);
             n--;
             (list[k], list[n]) = (list[n], list[k]);
         }
@@ -86,6 +89,10 @@ public static partial class ExtensionMethods
         return false;
     }
 
-    /// <summary>Seeds the shuffles' generator, so a test can repeat a shuffle.</summary>
-    internal static void SeedShuffles(int seed) => rng = new System.Random(seed);
+    /// <summary>Seeds the shuffles' generator (the running game's, if any), so a test can repeat a shuffle.</summary>
+    internal static void SeedShuffles(int seed)
+    {
+        if (Engine.HasCurrent) Engine.Current.Random.Reseed(seed);
+        rng = new System.Random(seed);
+    }
 }

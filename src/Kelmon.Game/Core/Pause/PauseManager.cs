@@ -79,6 +79,15 @@ public sealed class PauseManager : SerializedSingleton<PauseManager>
 
     private void Resume()
     {
+        // A camera focus running now refuses the resume until it ends: it holds the pause meanwhile,
+        // so the clock never stands still with nobody holding it, and the resume is announced when
+        // it really happens.
+        if (Clock() is { isFocusing: true } focusing)
+        {
+            pauseRequesters.Add(focusing.FocusHolder);
+            Log.Info("[PauseManager] the game stays paused until the camera focus ends");
+            return;
+        }
         Clock()?.TogglePause(false);
         Raise(OnResumed, nameof(OnResumed));
         Log.Info("Game Resumed");

@@ -56,6 +56,7 @@ public sealed class TimeController : SingletonBehaviour<TimeController>
             if (_isFocusing == value) return;
             _isFocusing = value;
             if (value) _focusSince = GameTime.UnscaledTime;
+            if (!value && PauseManager.IsHeldBy(FocusHolder)) PauseManager.Release(FocusHolder);
             if (!value && _resumeWaiting)
             {
                 _resumeWaiting = false;
@@ -100,6 +101,9 @@ public sealed class TimeController : SingletonBehaviour<TimeController>
 
     /// <summary>The identity under which the stop button holds the pause.</summary>
     public object StopButton { get; } = new PauseHolder("TimeController stop button");
+
+    /// <summary>The identity under which a camera focus holds a pause let go while it runs, until it ends.</summary>
+    public object FocusHolder { get; } = new PauseHolder("TimeController camera focus");
 
     /// <summary>
     /// Pausing always applies; resuming applies only while not focusing, else it waits for the

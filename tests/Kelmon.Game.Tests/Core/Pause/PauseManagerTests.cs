@@ -91,4 +91,29 @@ public class PauseManagerTests : CoreTest
         Assert.False(_clock.IsPaused());
         Assert.Contains(Logged.At(LogLevel.Warning), w => w.Contains("no pause arbiter"));
     }
+
+    [Fact]
+    public void APauseLetGoDuringACameraFocusIsHeldByTheFocusAndResumesOnlyWhenTheFocusEnds()
+    {
+        var popup = new SceneObject("Popup");
+        _clock.isFocusing = true;
+        PauseManager.Request(popup);
+        PauseManager.Release(popup);
+
+        // Still paused, and something holds it: the clock never stands still with no holder.
+        Assert.True(_clock.IsPaused());
+        Assert.True(_arbiter.Holds(_clock.FocusHolder));
+        Assert.Equal(new[] { "paused" }, _events);
+
+        // Another pause asked meanwhile outlives the focus.
+        var other = new SceneObject("Other");
+        PauseManager.Request(other);
+        _clock.isFocusing = false;
+        Assert.True(_clock.IsPaused());
+        Assert.Equal(1, _arbiter.RequestCount);
+
+        PauseManager.Release(other);
+        Assert.False(_clock.IsPaused());
+        Assert.Equal(new[] { "paused", "resumed" }, _events);
+    }
 }
