@@ -48,6 +48,7 @@ public abstract class Component
         {
             if (_enabled == value) return;
             _enabled = value;
+            SceneChanges.Note();
             if (Destroyed || _owner == null) return;
             if (value) Engine.Current.Lifecycle.OnComponentEnabledChanged(this);
             else Engine.Current.Lifecycle.Disable(this);

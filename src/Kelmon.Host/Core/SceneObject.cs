@@ -31,6 +31,7 @@ public sealed class SceneObject
             RootScene.AddRoot(this);
         }
         engine.Lifecycle.OnObjectCreated(this);
+        SceneChanges.Note();
     }
 
     public string Name { get; set; }
@@ -82,6 +83,7 @@ public sealed class SceneObject
         if (_activeSelf == active || Destroyed) return;
         var before = ActiveInHierarchy;
         _activeSelf = active;
+        SceneChanges.Note();
         var after = ActiveInHierarchy;
         if (before != after) Engine.Current.Lifecycle.OnHierarchyActiveChanged(this, after);
     }
@@ -96,6 +98,7 @@ public sealed class SceneObject
             var list = Siblings;
             list.Remove(this);
             list.Insert(Math.Clamp(value, 0, list.Count), this);
+            SceneChanges.Note();
         }
     }
 
@@ -114,6 +117,7 @@ public sealed class SceneObject
 
         var before = ActiveInHierarchy;
         var scene = Scene;
+        SceneChanges.Note();
         if (_parent != null) _parent._children.Remove(this);
         else RootScene!.RemoveRoot(this);
 
@@ -143,11 +147,16 @@ public sealed class SceneObject
 
     internal void DetachForDestroy()
     {
+        SceneChanges.Note();
         if (_parent != null) _parent._children.Remove(this);
         else RootScene?.RemoveRoot(this);
     }
 
-    internal void RemoveComponentEntry(Component c) => _components.Remove(c);
+    internal void RemoveComponentEntry(Component c)
+    {
+        _components.Remove(c);
+        SceneChanges.Note();
+    }
 
     /// <summary>This object and every descendant, parents before children, in sibling order.</summary>
     public IEnumerable<SceneObject> SelfAndDescendants()
@@ -179,6 +188,7 @@ public sealed class SceneObject
         if (component.OwnerOrNull != null) throw new InvalidOperationException($"{component.GetType().Name} is already attached");
         component.Attach(this);
         _components.Add(component);
+        SceneChanges.Note();
         Engine.Current.Lifecycle.OnComponentAdded(component);
         return component;
     }
@@ -187,6 +197,7 @@ public sealed class SceneObject
     {
         component.Attach(this);
         _components.Add(component);
+        SceneChanges.Note();
     }
 
     public T? GetComponent<T>() where T : class

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kelmon.Host.Core;
 using Kelmon.Host.Rendering;
 using Kelmon.Host.UI;
 
@@ -121,6 +122,73 @@ public class LayoutGroupTests : UiTest
         Assert.Equal(5 + 50 + 10 + 50 + 5, outer.RectTransform.Size.Y);
         var b = rows[1].Owner.Children[1].GetComponent<RectTransform>()!;
         AssertRect(R(200, 65, 200, 50), InGroup(outer, b), "a cell of the second row");
+    }
+
+    /// <summary>A column filling the width that counts its layout passes.</summary>
+    private sealed class CountedColumn() : LinearLayoutGroup(vertical: true)
+    {
+        public int Passes;
+
+        protected override void Arrange(IReadOnlyList<RectTransform> children, Vector2 size)
+        {
+            Passes++;
+            base.Arrange(children, size);
+        }
+    }
+
+    /// <summary>One change made between frames, whether the column must lay out again, and what it must then show.</summary>
+    public sealed record Change(string Name, bool LaysOut, Action<HeadlessRenderer, CountedColumnScene> Make, Action<CountedColumnScene>? Check = null)
+    {
+        public override string ToString() => Name;
+    }
+
+    public sealed record CountedColumnScene(LayoutGroup Group, RectTransform First, RectTransform Second)
+    {
+        public float SecondTop => Second.RectInParent.Y - Group.RectTransform.LocalRect.Y;
+    }
+
+    public static TheoryData<Change> Changes => new()
+    {
+        new Change("nothing", false, (_, _) => { }),
+        new Change("a spacing set to what it holds", false, (_, s) => ((LinearLayoutGroup)s.Group).Spacing = 10),
+        new Change("a child's size set to what it holds", false, (_, s) => s.First.SizeDelta = s.First.SizeDelta),
+        new Change("the first child grows", true, (_, s) => s.First.SizeDelta = V(0, 90), s => Assert.Equal(100f, s.SecondTop, 2)),
+        new Change("the first child hidden", true, (_, s) => s.First.Owner.SetActive(false), s => Assert.Equal(0f, s.SecondTop, 2)),
+        new Change("the first child ignored", true, (_, s) => s.First.Owner.AddComponent<LayoutElement>().IgnoreLayout = true, s => Assert.Equal(0f, s.SecondTop, 2)),
+        new Change("the first child moved last", true, (_, s) => s.First.Owner.SetAsLastSibling(), s => Assert.Equal(0f, s.SecondTop, 2)),
+        new Change("the first child destroyed", true, (_, s) => s.First.Owner.Destroy(), s => Assert.Equal(0f, s.SecondTop, 2)),
+        new Change("a child added on top", true, (_, s) => UiFactory.Rect("New", s.Group.Owner).Owner.SetAsFirstSibling(), s => Assert.Equal(160f, s.SecondTop, 2)),
+        new Change("a wider spacing", true, (_, s) => ((LinearLayoutGroup)s.Group).Spacing = 30, s => Assert.Equal(70f, s.SecondTop, 2)),
+        new Change("a wider screen", true, (renderer, _) => renderer.WindowSize = new Vector2(2250, 2436), s => Assert.Equal(s.Group.RectTransform.Size.X, s.Second.Size.X, 2)),
+    };
+
+    [Theory]
+    [MemberData(nameof(Changes))]
+    public void A_group_lays_out_again_only_when_a_child_a_size_or_a_setting_changed(Change change)
+    {
+        var canvas = NewCanvas();
+        var rt = UiFactory.Rect("Group", canvas.Owner).Stretch();
+        var column = rt.Owner.AddComponent<CountedColumn>();
+        column.ControlChildWidth = true;
+        column.Spacing = 10;
+        var kids = new List<RectTransform>();
+        for (int i = 0; i < 3; i++)
+        {
+            var child = UiFactory.Rect("Child" + i, rt.Owner);
+            child.SizeDelta = V(0, 40);
+            kids.Add(child);
+        }
+        var scene = new CountedColumnScene(column, kids[0], kids[1]);
+        Step(3);
+        Assert.Equal(50f, scene.SecondTop, 2);
+        Assert.Equal(rt.Size.X, kids[1].Size.X, 2);
+        int before = column.Passes;
+
+        change.Make(Renderer, scene);
+        Step(3);
+        if (change.LaysOut) Assert.True(column.Passes > before, $"{change.Name}: not laid out again");
+        else Assert.Equal(before, column.Passes);
+        change.Check?.Invoke(scene);
     }
 
     private (LayoutGroup Group, List<RectTransform> Children) Build(Kind kind, Vector2[] sizes)

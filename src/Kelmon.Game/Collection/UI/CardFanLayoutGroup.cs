@@ -14,10 +14,31 @@ namespace KelmonGame.CollectionSystem;
 /// </summary>
 public sealed class CardFanLayoutGroup : LayoutGroup
 {
-    public float angleStep = 15f;
-    public float radius = 300f;
-    public float yOffset = -200f;
-    public float tiltMultiplier = 1f;
+    private float _angleStep = 15f, _radius = 300f, _yOffset = -200f, _tiltMultiplier = 1f;
+
+    public float angleStep
+    {
+        get => _angleStep;
+        set => Set(ref _angleStep, value);
+    }
+
+    public float radius
+    {
+        get => _radius;
+        set => Set(ref _radius, value);
+    }
+
+    public float yOffset
+    {
+        get => _yOffset;
+        set => Set(ref _yOffset, value);
+    }
+
+    public float tiltMultiplier
+    {
+        get => _tiltMultiplier;
+        set => Set(ref _tiltMultiplier, value);
+    }
 
     /// <summary>The place of every child before scaling: its position and its tilt in degrees.</summary>
     public static List<(Vector2 Position, float Tilt)> Fan(int count, float angleStep, float radius, float yOffset, float tiltMultiplier)

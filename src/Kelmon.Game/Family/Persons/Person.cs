@@ -25,11 +25,32 @@ public sealed class Person
     public bool isDie;
     public bool isPrisoner;
 
-    /// <summary>Recruited and not yet opened by a tap on his card; not saved.</summary>
-    public bool isNew;
+    /// <summary>Recruited and not yet opened by a tap on his card; not saved. His node shows the change at once.</summary>
+    public bool isNew
+    {
+        get => _isNew;
+        set
+        {
+            if (_isNew == value) return;
+            _isNew = value;
+            PersonNodes.Of(this)?.RefreshLook();
+        }
+    }
 
-    /// <summary>Sits in a training slot; restored by the training slots, not by the tree record.</summary>
-    public bool isInTraining;
+    /// <summary>Sits in a training slot; restored by the training slots, not by the tree record. His node shows the change at once.</summary>
+    public bool isInTraining
+    {
+        get => _isInTraining;
+        set
+        {
+            if (_isInTraining == value) return;
+            _isInTraining = value;
+            PersonNodes.Of(this)?.RefreshLook();
+        }
+    }
+
+    private bool _isNew;
+    private bool _isInTraining;
 
     /// <summary>Made from a special character template.</summary>
     public bool isSpecial;

@@ -34,7 +34,16 @@ public sealed class PersonNodeUI : Component
     public SceneObject? trainingUI;
     public List<SceneObject> deactiveObjectsDuringTraining = new();
 
-    protected override void Awake() => rectTransform ??= GetComponent<RectTransform>();
+    protected override void Awake()
+    {
+        rectTransform ??= GetComponent<RectTransform>();
+        // The countdown ticks from the training overlay, whose frame calls run only while it is shown.
+        if (SceneObject.Alive(trainingUI))
+        {
+            var ticker = trainingUI!.GetComponent<NodeTrainingCountdown>() ?? trainingUI.AddComponent<NodeTrainingCountdown>();
+            ticker.node = this;
+        }
+    }
 
     protected override void Start()
     {
@@ -48,7 +57,7 @@ public sealed class PersonNodeUI : Component
         PersonNodes.Set(person, this);
         UpdatePersonalUI();
         _lookPerson = null;
-        UpdateTrainingLook();
+        RefreshLook();
     }
 
     /// <summary>He dies: no job any more, the death sound, the dead look. The caller takes him out of the tree.</summary>
@@ -164,15 +173,14 @@ public sealed class PersonNodeUI : Component
             .LinkTo(Owner);
     }
 
-    protected override void Update() => UpdateTrainingLook();
-
-    // What the looks were last set from: a frame where none of it changed touches nothing.
+    // What the looks were last set from: a call where none of it changed touches nothing.
     private Person? _lookPerson;
     private bool _lookTraining;
     private bool _lookNew;
     private long _lookSeconds = long.MinValue;
 
-    private void UpdateTrainingLook()
+    /// <summary>Sets the training and "new" looks from his data; his person calls it when either changes.</summary>
+    internal void RefreshLook()
     {
         if (person == null) return;
         var training = person.isInTraining;
@@ -188,17 +196,18 @@ public sealed class PersonNodeUI : Component
             if (SceneObject.Alive(trainingUI) && trainingUI!.ActiveSelf != training) trainingUI.SetActive(training);
             if (SceneObject.Alive(newIcon) && newIcon!.ActiveSelf != person.isNew) newIcon.SetActive(person.isNew);
         }
-        if (training && remainingTimeText != null)
-        {
-            // The countdown shows whole seconds: its text is written again only when they change.
-            var left = (person.trainingEndDate - LocalTimeProvider.UtcNow).TotalSeconds;
-            var whole = (long)Math.Floor(left);
-            if (whole != _lookSeconds)
-            {
-                _lookSeconds = whole;
-                remainingTimeText.Text = left.ToTimeString();
-            }
-        }
+        TickCountdown();
+    }
+
+    /// <summary>While he trains, the countdown shows the whole seconds left: its text is written again only when they change.</summary>
+    internal void TickCountdown()
+    {
+        if (person is not { isInTraining: true } || remainingTimeText == null) return;
+        var left = (person.trainingEndDate - LocalTimeProvider.UtcNow).TotalSeconds;
+        var whole = (long)Math.Floor(left);
+        if (whole == _lookSeconds) return;
+        _lookSeconds = whole;
+        remainingTimeText.Text = left.ToTimeString();
     }
 
     private TreeManager? Tree() => treeManager ?? (TreeManager.TryGetInstance(out var tree) ? tree : null);

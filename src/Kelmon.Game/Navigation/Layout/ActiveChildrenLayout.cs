@@ -24,7 +24,11 @@ public abstract class ActiveChildrenLayout : LayoutGroup
     public int _lastActiveCount = -1;
 
     /// <summary>Makes the next layout pass arrange again (a setting changed).</summary>
-    public void MarkDirty() => _dirty = true;
+    public void MarkDirty()
+    {
+        _dirty = true;
+        SettingChanged();
+    }
 
     protected override void OnEnable()
     {
@@ -66,6 +70,6 @@ public abstract class ActiveChildrenLayout : LayoutGroup
     {
         if (field == value || !float.IsFinite(value)) return;
         field = value;
-        _dirty = true;
+        MarkDirty();
     }
 }

@@ -11,9 +11,20 @@ namespace KelmonGame.UILayout;
 /// </summary>
 public sealed class FlexibleGridLayout : CellGridLayout
 {
-    public bool _autoFit = true;
+    private bool _fit = true;
+    private float _ratio;
 
-    public float _aspectRatio;
+    public bool _autoFit
+    {
+        get => _fit;
+        set => Set(ref _fit, value);
+    }
+
+    public float _aspectRatio
+    {
+        get => _ratio;
+        set => Set(ref _ratio, value);
+    }
 
     protected override void BeforeLayout(Vector2 size)
     {

@@ -99,6 +99,7 @@ public sealed class RectTransform : Component
             if (value == _rotation || !UiGuard.Finite(value, nameof(Rotation), this)) return;
             _rotation = value;
             _dirty = true;
+            SceneChanges.Note();
         }
     }
 
@@ -107,6 +108,7 @@ public sealed class RectTransform : Component
         if (field == value || !UiGuard.Finite(value, what, this)) return;
         field = value;
         _dirty = true;
+        SceneChanges.Note();
     }
 
     // ---- shortcuts ----
@@ -273,7 +275,11 @@ public sealed class RectTransform : Component
     public RectTransform? Parent => ResolveParent();
 
     /// <summary>Marks the cached geometry stale, e.g. after the screen changed size.</summary>
-    public void SetDirty() => _dirty = true;
+    public void SetDirty()
+    {
+        _dirty = true;
+        SceneChanges.Note();
+    }
 
     internal int Serial => _serial;
 

@@ -9,7 +9,7 @@ namespace Kelmon.Host.UI;
 
 /// <summary>
 /// The UI of one engine: its canvases, the event system (run in the input phase) and the drawing
-/// (in the draw phase: layout groups are rebuilt, then every active canvas is drawn in sorting
+/// (in the draw phase: layout groups are rebuilt when something they read changed, then every active canvas is drawn in sorting
 /// order through <see cref="Engine.Renderer"/>). It installs itself on the engine the first time it
 /// is asked for, which a canvas does when it is enabled. Texts translate through
 /// <see cref="Localization"/> and images find their sprites in <see cref="Sprites"/>.
@@ -22,6 +22,9 @@ public sealed class UiSystem : IFrameSystem
     private readonly List<LayoutGroup> _layouts = new();
     private readonly List<World.WorldView> _worldViews = new();
     private readonly List<(LayoutGroup Group, int Depth)> _layoutOrder = new();
+    private readonly List<(Vector2 Reference, float Match, Vector2 World)> _layoutScaling = new();
+    private Vector2 _layoutScreen;
+    private long _layoutChanges = -1;
     private readonly UiLayers _layers = new();
     private readonly UiPainter _painter = new();
     private readonly UiBatcher _batcher = new();
@@ -136,7 +139,7 @@ public sealed class UiSystem : IFrameSystem
                 Events.Process(Engine.Input);
                 break;
             case FramePhase.Draw:
-                RebuildLayouts();
+                if (LayoutsStale()) RebuildLayouts();
                 if (!Engine.DrawFrames || !Engine.ShowsFrame) break;
                 PlaceWorldCanvases();
                 RenderWorldViews(Engine.Renderer);
@@ -188,6 +191,33 @@ public sealed class UiSystem : IFrameSystem
                 Logging.Log.Exception($"UI: the world view {view} failed to draw", e);
             }
         }
+    }
+
+    /// <summary>
+    /// True when a layout pass could place anything differently from the last one: something
+    /// <see cref="SceneChanges"/> counts happened since that pass began (the pass's own moves
+    /// included, so a pass that moved things is followed by one that confirms them), or a canvas
+    /// changed size (the screen, a canvas's scaling, a world canvas's size).
+    /// </summary>
+    private bool LayoutsStale()
+    {
+        var screen = ScreenSize;
+        bool stale = SceneChanges.Count != _layoutChanges || screen != _layoutScreen || _layoutScaling.Count != _canvases.Count;
+        _layoutChanges = SceneChanges.Count;
+        _layoutScreen = screen;
+        if (_layoutScaling.Count > _canvases.Count) _layoutScaling.RemoveRange(_canvases.Count, _layoutScaling.Count - _canvases.Count);
+        for (int i = 0; i < _canvases.Count; i++)
+        {
+            var c = _canvases[i];
+            var scaling = (c.ReferenceResolution, c.Match, c.World?.Size ?? Vector2.Zero);
+            if (i == _layoutScaling.Count) _layoutScaling.Add(scaling);
+            else if (_layoutScaling[i] != scaling)
+            {
+                _layoutScaling[i] = scaling;
+                stale = true;
+            }
+        }
+        return stale;
     }
 
     /// <summary>Lays out every enabled layout group now, outer groups before the groups inside them.</summary>

@@ -10,21 +10,41 @@ namespace Kelmon.Host.UI;
 public sealed class GridLayout : LayoutGroup
 {
     private int _count = 2;
+    private Vector2 _cellSize = new(100f, 100f);
+    private Vector2 _spacing;
+    private GridConstraint _constraint = GridConstraint.Flexible;
+    private bool _fitContent;
 
-    public Vector2 CellSize { get; set; } = new(100f, 100f);
+    public Vector2 CellSize
+    {
+        get => _cellSize;
+        set => Set(ref _cellSize, value);
+    }
 
-    public Vector2 Spacing { get; set; }
+    public Vector2 Spacing
+    {
+        get => _spacing;
+        set => Set(ref _spacing, value);
+    }
 
-    public GridConstraint Constraint { get; set; } = GridConstraint.Flexible;
+    public GridConstraint Constraint
+    {
+        get => _constraint;
+        set => Set(ref _constraint, value);
+    }
 
     /// <summary>Columns (or rows) for the fixed constraints; at least 1.</summary>
     public int ConstraintCount
     {
         get => _count;
-        set => _count = Math.Max(1, value);
+        set => Set(ref _count, Math.Max(1, value));
     }
 
-    public bool FitContent { get; set; }
+    public bool FitContent
+    {
+        get => _fitContent;
+        set => Set(ref _fitContent, value);
+    }
 
     /// <summary>How many columns the grid uses for a number of children in a width.</summary>
     public int Columns(int children, float width)

@@ -4,17 +4,30 @@ using Kelmon.Host.Core;
 namespace Kelmon.Host.UI;
 
 /// <summary>
-/// Places the active children of its object. Groups are laid out before every draw (outer groups
-/// first), and at once with <see cref="RebuildNow"/> when code needs the positions straight away.
-/// Placed children are pinned to the group's top-left corner (anchors 0, 0), keeping their pivots.
+/// Places the active children of its object. Groups are laid out before a draw (outer groups
+/// first) when anything <see cref="SceneChanges"/> counts changed since the last time, and at once
+/// with <see cref="RebuildNow"/> when code needs the positions straight away. A group reads only
+/// its settings, its children and rectangles; a setting set to a new value calls
+/// <see cref="SettingChanged"/>. Placed children are pinned to the group's top-left corner
+/// (anchors 0, 0), keeping their pivots.
 /// </summary>
 public abstract class LayoutGroup : Component
 {
     private readonly List<RectTransform> _children = new();
+    private Padding _padding;
+    private ChildAlignment _childAlignment = ChildAlignment.UpperLeft;
 
-    public Padding Padding { get; set; }
+    public Padding Padding
+    {
+        get => _padding;
+        set => Set(ref _padding, value);
+    }
 
-    public ChildAlignment ChildAlignment { get; set; } = ChildAlignment.UpperLeft;
+    public ChildAlignment ChildAlignment
+    {
+        get => _childAlignment;
+        set => Set(ref _childAlignment, value);
+    }
 
     public RectTransform RectTransform => RectTransform.Of(Owner);
 
@@ -23,6 +36,17 @@ public abstract class LayoutGroup : Component
     protected override void OnEnable() => UiSystem.Of(Engine.Current).AddLayout(this);
 
     protected override void OnDisable() => UiSystem.Of(Engine.Current).RemoveLayout(this);
+
+    /// <summary>Tells the layout pass that a setting of this group changed, so it lays out again.</summary>
+    protected static void SettingChanged() => SceneChanges.Note();
+
+    /// <summary>Sets a setting, counting the change only when the value is new.</summary>
+    protected static void Set<T>(ref T field, T value)
+    {
+        if (EqualityComparer<T>.Default.Equals(field, value)) return;
+        field = value;
+        SettingChanged();
+    }
 
     /// <summary>Lays the children out now.</summary>
     public void RebuildNow()

@@ -13,16 +13,34 @@ namespace Kelmon.Host.UI;
 public abstract class LinearLayoutGroup : LayoutGroup
 {
     private readonly bool _vertical;
+    private float _spacing;
+    private bool _controlChildWidth, _controlChildHeight, _fitContent;
 
     protected LinearLayoutGroup(bool vertical) => _vertical = vertical;
 
-    public float Spacing { get; set; }
+    public float Spacing
+    {
+        get => _spacing;
+        set => Set(ref _spacing, value);
+    }
 
-    public bool ControlChildWidth { get; set; }
+    public bool ControlChildWidth
+    {
+        get => _controlChildWidth;
+        set => Set(ref _controlChildWidth, value);
+    }
 
-    public bool ControlChildHeight { get; set; }
+    public bool ControlChildHeight
+    {
+        get => _controlChildHeight;
+        set => Set(ref _controlChildHeight, value);
+    }
 
-    public bool FitContent { get; set; }
+    public bool FitContent
+    {
+        get => _fitContent;
+        set => Set(ref _fitContent, value);
+    }
 
     protected override void Arrange(IReadOnlyList<RectTransform> children, Vector2 size)
     {

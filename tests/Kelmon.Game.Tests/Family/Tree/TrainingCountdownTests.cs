@@ -1,3 +1,4 @@
+using KelmonGame.Extensions;
 using KelmonGame.Saving;
 using KelmonGame.Timers;
 using KelmonGame.TreeSystem;
@@ -33,5 +34,27 @@ public class TrainingCountdownTests : FamilyTest
         person.isInTraining = false;
         Host.Step();
         Assert.False(node.trainingUI.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_training_and_new_looks_follow_his_data_at_once_without_a_frame()
+    {
+        SaveData.IsTutorialFinished = true;
+        BootFamily();
+        Host.Play(1.2);
+        var person = Tree.persons[1];
+        var node = PersonNodes.Of(person)!;
+
+        person.isNew = true;
+        Assert.True(node.newIcon!.ActiveSelf);
+        person.trainingEndDate = LocalTimeProvider.UtcNow.AddSeconds(90.5);
+        person.isInTraining = true;
+        Assert.True(node.trainingUI!.ActiveSelf);
+        Assert.Equal((90.5).ToTimeString(), node.remainingTimeText!.Text);
+
+        person.isInTraining = false;
+        person.isNew = false;
+        Assert.False(node.trainingUI.ActiveSelf);
+        Assert.False(node.newIcon.ActiveSelf);
     }
 }
