@@ -77,7 +77,7 @@ public static class AlbumScreenBuilder
         claimRect.AnchoredPosition = new Vector2(0f, 170f);
         claimRect.SizeDelta = new Vector2(260f, 84f);
 
-        if (shopPack != null) BuildShopButton(o, shopPack, new Vector2(-90f, 800f));
+        if (shopPack != null) BuildShopButton(o, shopPack, new Vector2(0f, 800f));
 
         hub.collectionBookUI = BuildSetPage(popups);
         o.AddComponent(hub);
@@ -91,7 +91,7 @@ public static class AlbumScreenBuilder
         var plate = UiFactory.Image("PackShopButton", parent, NoirPalette.Gold, ImageShape.RoundedRectangle);
         plate.CornerRadius = 30f;
         plate.RectTransform.AnchoredPosition = at;
-        plate.RectTransform.SizeDelta = new Vector2(720f, 240f);
+        plate.RectTransform.SizeDelta = new Vector2(700f, 240f);
         var o = plate.Owner;
         var fan = CardParts.Rect("Fan", o, -240f, -10f, 220f, 220f);
         var fanLayout = fan.Owner.AddComponent<CardFanLayoutGroup>();
