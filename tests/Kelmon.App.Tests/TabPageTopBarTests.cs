@@ -1,15 +1,7 @@
-using System.Numerics;
 using Kelmon.Host.Core;
-using Kelmon.Host.Storage;
 using Kelmon.Host.UI;
 using KelmonGame.BattlePassSystem;
-using KelmonGame.Calendar;
-using KelmonGame.MoneyPopperSystem;
 using KelmonGame.PageButtons;
-using KelmonGame.Pause;
-using KelmonGame.Retention;
-using KelmonGame.Saving;
-using KelmonGame.StoreSystem;
 using KelmonGame.UISystem;
 
 namespace Kelmon.App.Tests;
