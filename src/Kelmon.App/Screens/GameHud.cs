@@ -30,7 +30,7 @@ public static class GameHud
         var bar = UiFactory.Image("TopBar", o, NoirPalette.Charcoal);
         bar.RectTransform.SetAnchors(Vector2.Zero, new Vector2(1f, 0f));
         bar.RectTransform.Pivot = Vector2.Zero;
-        bar.RectTransform.SizeDelta = new Vector2(0f, 170f);
+        bar.RectTransform.SizeDelta = new Vector2(0f, KelmonGame.MoneyPopperSystem.ResourceHud.TopBarHeight);
         bar.RectTransform.AnchoredPosition = Vector2.Zero;
 
         var date = UiFactory.Label("Date", bar.Owner, "01.01.1940", 56f, NoirPalette.Bone);

@@ -23,8 +23,9 @@ public sealed class DailySceneParts
     public DailyWindowParts Window = null!;
     public DailyRewardSessionOpener Opener = null!;
     public Button DailyButton = null!;
-    public ButtonDailyQuests QuestsButton = null!;
-    public Button QuestsButtonView = null!;
+    /// <summary>The quests button in the top row; none in a scene without that row.</summary>
+    public ButtonDailyQuests? QuestsButton;
+    public Button? QuestsButtonView;
     public QuestPageParts Quests = null!;
     public QuestReports Reports = null!;
     public KelmonGame.NotificationSystem.NotificationSystem Notifications = null!;
@@ -105,9 +106,8 @@ public static class DailyScene
     }
 
     /// <summary>
-    /// The daily window's round button at the left above the tab bar, and the quests button: in
-    /// the top bar's row of page buttons after the store, or (a scene without that row) a round
-    /// button over the daily one.
+    /// The daily window's round button at the left above the tab bar, and the quests button in the
+    /// top bar's row of page buttons after the store.
     /// </summary>
     private static void BuildHudButtons(SceneObject root, DailySceneParts parts, RectTransform? topRow)
     {
@@ -117,18 +117,15 @@ public static class DailyScene
         badge.Owner.SetActive(parts.Daily.CanClaim());
         parts.DailyButton.Owner.AddComponent(new KelmonGame.WarnIcons.DailyRewardWarnIcon { alertBadge = badge.Owner });
 
-        parts.QuestsButton = new ButtonDailyQuests();
-        if (topRow != null)
-        {
-            parts.QuestsButtonView = KelmonGame.PageButtons.TopRowBuilder.IconButton(topRow.Owner, QuestsButtonName, RetentionArt.Check);
-            parts.QuestsButtonView.AddListener(parts.QuestsButton.OnClick);
-            // after the store tab, before the pass and the settings
-            var store = topRow.Owner.Children.FirstOrDefault(c => c.Name.EndsWith("Tab", StringComparison.Ordinal));
-            parts.QuestsButtonView.Owner.SiblingIndex = store != null ? store.SiblingIndex + 1 : 0;
-        }
-        else
-            parts.QuestsButtonView = RoundButton(canvas.Owner, QuestsButtonName, "Quests/Button", "Quests", RetentionArt.Check, -580f, parts.QuestsButton.OnClick);
-        parts.QuestsButtonView.Owner.AddComponent(parts.QuestsButton);
+        if (topRow == null) return;
+        var quests = new ButtonDailyQuests();
+        var view = KelmonGame.PageButtons.TopRowBuilder.IconButton(topRow.Owner, QuestsButtonName, RetentionArt.Check);
+        view.AddListener(quests.OnClick);
+        view.Owner.AddComponent(quests);
+        // after the store tab, before the pass and the settings
+        var store = topRow.Owner.Children.FirstOrDefault(c => c.Name.EndsWith("Tab", StringComparison.Ordinal));
+        view.Owner.SiblingIndex = store != null ? store.SiblingIndex + 1 : 0;
+        (parts.QuestsButton, parts.QuestsButtonView) = (quests, view);
     }
 
     private static Button RoundButton(SceneObject canvas, string name, string term, string caption, string icon, float fromBottom, Action onClick)

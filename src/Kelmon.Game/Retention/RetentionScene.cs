@@ -52,8 +52,10 @@ public static class RetentionScene
 {
     public const int PopupSortingOrder = 140;
     public const int PromptSortingOrder = 45;
-    /// <summary>The "Knuckle" counter's place: under the counters, left of the skip-ads tickets.</summary>
-    public static readonly Vector2 KnucklePlace = new(712f, 334f);
+    private static readonly Vector2 KnuckleSize = new(176f, 84f);
+
+    /// <summary>The "Knuckle" counter's place: under the counters, just left of the skip-ads tickets.</summary>
+    public static readonly Vector2 KnucklePlace = new(ResourceHud.TicketPlace.X - KnuckleSize.X - 12f, ResourceHud.TicketPlace.Y);
     public const string OfferPlacement = "RV_AdOfferPanel";
     public static readonly Vector2 OfferSize = new(900f, 760f);
     public const float BriefcaseScale = 1.5f;
@@ -113,7 +115,7 @@ public static class RetentionScene
     {
         var pill = UiFactory.Image("KnuckleCounter", bar, UiFactory.Panel, ImageShape.RoundedRectangle);
         pill.CornerRadius = 20f;
-        pill.RectTransform.Place(KnucklePlace.X, KnucklePlace.Y, 176f, 84f);
+        pill.RectTransform.Place(KnucklePlace.X, KnucklePlace.Y, KnuckleSize.X, KnuckleSize.Y);
         var edge = pill.Owner.AddComponent<Outline>();
         edge.Color = NoirPalette.GoldDark;
         edge.Thickness = 2f;

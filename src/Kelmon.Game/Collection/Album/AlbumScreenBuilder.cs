@@ -22,9 +22,6 @@ public static class AlbumScreenBuilder
 {
     public static readonly Color PageColor = new(14, 13, 19);
 
-    /// <summary>The height, in canvas units, of the HUD's top bar (date, page buttons, pause), which a tab page leaves uncovered.</summary>
-    public const float TopBarHeight = 170f;
-
     /// <summary>
     /// A full-screen tab page laid out from the screen's centre: its ground, which takes the taps
     /// meant for what lies under it, starts below the HUD's top bar, so the bar stays seen and usable.
@@ -35,7 +32,7 @@ public static class AlbumScreenBuilder
         page.RectTransform.Stretch();
         page.RaycastTarget = false;
         var ground = UiFactory.Image("Ground", page.Owner, PageColor);
-        ground.RectTransform.Stretch(top: TopBarHeight);
+        ground.RectTransform.Stretch(top: KelmonGame.MoneyPopperSystem.ResourceHud.TopBarHeight);
         ground.RaycastTarget = true;
         return page.Owner;
     }

@@ -17,11 +17,17 @@ public sealed class ResourceHud
     private const float Width = 205f;
     private const float Height = 132f;
     private const float Gap = 15f;
+    /// <summary>Canvas units of the calendar's bar along the top edge (date, page buttons, pause).</summary>
+    public const float TopBarHeight = 170f;
+
     // Below the calendar's bar along the top edge.
     private const float Top = 190f;
 
     /// <summary>Canvas units from the screen's top to the counters' lower edge.</summary>
     public const float BottomEdge = Top + Height;
+
+    /// <summary>The skip-ads ticket counter's top-left corner: under the last counters, right-aligned with them.</summary>
+    public static readonly Vector2 TicketPlace = new(1125f - (1125f - (5 * Width + 4 * Gap)) / 2f - Width, Top + Height + 12f);
 
     public Canvas Canvas { get; private init; } = null!;
     public MoneyDisplay Money { get; private init; } = null!;
@@ -71,7 +77,7 @@ public sealed class ResourceHud
         var policeDisplay = new PoliceBarDisplay { valueField = policeValue, icon = policeIcon, slider = policeBar, alert = alert.Owner, outline = policeOutline };
         police.AddComponent(policeDisplay);
 
-        var ticket = TicketDisplay.Build(canvas.Owner, 1125f - (1125f - (5 * Width + 4 * Gap)) / 2f - Width, Top + Height + 12f);
+        var ticket = TicketDisplay.Build(canvas.Owner, TicketPlace.X, TicketPlace.Y);
 
         return new ResourceHud
         {
