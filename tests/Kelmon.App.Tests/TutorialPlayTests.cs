@@ -137,8 +137,11 @@ public class PackTutorialBarRewardTests() : PackTutorialBarTests(7)
 
 public class ShopMarkTests : SeededLaunchTest
 {
-    [Fact]
-    public void TheShopMarkStaysUntilBothDailyFreeClaimsAreTaken()
+    public static TheoryData<string> ShopOpeners => new() { "store tab", "gem counter" };
+
+    [Theory]
+    [MemberData(nameof(ShopOpeners))]
+    public void OpeningTheShopHidesItsMarkAndEachFreeClaimLooksAgainUntilBothAreTaken(string opener)
     {
         StartGame(() => SceneObject.FindFirst<KelmonGame.WarnIcons.ShopWarnIcon>() != null);
         var mark = SceneObject.FindFirst<KelmonGame.WarnIcons.ShopWarnIcon>()!;
@@ -146,8 +149,13 @@ public class ShopMarkTests : SeededLaunchTest
         Assert.Equal(2, tiles.Count);
         Assert.True(mark.IsShowing);
 
-        TapAt(Centre(SceneObject.FindFirst<KelmonGame.PageButtons.ButtonStore>()!));
+        Component button = opener == "store tab"
+            ? SceneObject.FindFirst<KelmonGame.PageButtons.ButtonStore>()!
+            : SceneObject.FindFirst<KelmonGame.MoneyPopperSystem.GemDisplay>()!;
+        TapAt(Centre(button));
         Host.Play(1.0);
+        Assert.True(tiles[0].freeButton!.Owner.ActiveInHierarchy);
+        Assert.False(mark.IsShowing);
         TapAt(Centre(tiles[0].freeButton!));
         Host.Play(1.0);
         Assert.False(tiles[0].HasDailyFreeClaim);
