@@ -6,12 +6,13 @@ namespace Kelmon.Host.Art;
 /// Many generated sprites packed into one texture, so drawing them one after another never
 /// switches texture. Sprites go in shelves, left to right and top to bottom, with clear space
 /// between them so smooth sampling never picks up a neighbour. The texture is made the first time
-/// a sprite of the sheet is drawn, once per renderer. Pixels and texture hold only the rows the
-/// shelves have reached: a sheet of a few sprites costs a few rows, not the whole page.
+/// a sprite of the sheet is drawn, once per renderer, from the sprites' own pixels (they keep
+/// them), so the sheet holds no copy of its own; the texture has only the rows the shelves have
+/// reached: a sheet of a few sprites costs a few rows, not the whole page.
 /// </summary>
 public sealed class SpriteSheet
 {
-    private byte[] _pixels = Array.Empty<byte>();
+    private readonly List<Sprite> _packed = new();
     private readonly int _padding;
     private int _shelfX, _shelfY, _shelfHeight;
     private IRenderer? _renderer;
@@ -44,11 +45,9 @@ public sealed class SpriteSheet
             _shelfHeight = 0;
         }
         if (_shelfX + w + _padding > Width || _shelfY + h + _padding > Height) return false;
-        GrowTo(_shelfY + h + _padding);
-        var src = sprite.Pixels;
-        for (int y = 0; y < h; y++)
-            src.Slice(y * w * 4, w * 4).CopyTo(_pixels.AsSpan(((_shelfY + y) * Width + _shelfX) * 4, w * 4));
+        UsedRows = Math.Max(UsedRows, Math.Min(Height, _shelfY + h + _padding));
         packed = Sprite.InSheet(sprite, this, new Rect(_shelfX, _shelfY, w, h));
+        _packed.Add(packed);
         _shelfX += w + _padding;
         _shelfHeight = Math.Max(_shelfHeight, h);
         Count++;
@@ -68,18 +67,26 @@ public sealed class SpriteSheet
             _renderer = renderer;
             _texture = TextureHandle.None;
         }
-        if (!_texture.IsValid) _texture = renderer.CreateTexture(Width, Math.Max(1, UsedRows), UsedRows > 0 ? _pixels : new byte[Width * 4]);
+        if (!_texture.IsValid) _texture = renderer.CreateTexture(Width, Math.Max(1, UsedRows), Compose());
         return _texture;
     }
 
     /// <summary>The rows the shelves have reached so far, clear space below the lowest shelf included.</summary>
-    public int UsedRows => _pixels.Length / (Width * 4);
+    public int UsedRows { get; private set; }
 
-    private void GrowTo(int rows)
+    /// <summary>The sheet's pixels, put together from its sprites for one upload and then let go.</summary>
+    private byte[] Compose()
     {
-        rows = Math.Min(Height, rows);
-        if (rows <= UsedRows) return;
-        Array.Resize(ref _pixels, rows * Width * 4);
+        int rows = Math.Max(1, UsedRows);
+        var pixels = new byte[Width * rows * 4];
+        foreach (var sprite in _packed)
+        {
+            var src = sprite.Pixels;
+            int w = sprite.Width, x = (int)sprite.Source.X, top = (int)sprite.Source.Y;
+            for (int y = 0; y < sprite.Height; y++)
+                src.Slice(y * w * 4, w * 4).CopyTo(pixels.AsSpan(((top + y) * Width + x) * 4, w * 4));
+        }
+        return pixels;
     }
 
     public void ReleaseTexture()

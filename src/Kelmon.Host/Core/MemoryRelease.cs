@@ -12,17 +12,24 @@ public static partial class MemoryRelease
 {
     public static void Now()
     {
+        long before = Environment.WorkingSet;
+        long started = System.Diagnostics.Stopwatch.GetTimestamp();
         GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
-        if (!OperatingSystem.IsLinux()) return;
-        try
+        if (OperatingSystem.IsLinux())
         {
-            malloc_trim(0);
+            try
+            {
+                malloc_trim(0);
+            }
+            catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+            {
+                // Not glibc: its heap keeps what it keeps.
+            }
         }
-        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
-        {
-            // Not glibc: its heap keeps what it keeps.
-        }
+        var ms = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+        Logging.Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"[Memory] resident {before >> 20} MiB, {Environment.WorkingSet >> 20} MiB after giving back ({ms:0.0} ms)"));
     }
 
     [DllImport("libc", EntryPoint = "malloc_trim")]

@@ -48,13 +48,17 @@ public sealed class SoundLibrary : ConfigAsset
     /// <summary>
     /// Makes every clip on another thread (the loading screen starts it while it waits), so the
     /// game scene's <see cref="FillTables"/> finds them made; its first use waits for the rest.
+    /// Without <paramref name="withSamples"/> each clip keeps only its length from the start.
     /// </summary>
-    public void StartMakingClips(string? contentFolder)
+    public void StartMakingClips(string? contentFolder, bool withSamples = true)
     {
         if (_ahead != null || _clips.Count > 0) return;
         var entries = music.Concat(ambient).Concat(sfx).Where(e => e != null).ToArray();
-        _ahead = (contentFolder, Task.Run(() => entries.Select(e => (e, MakeClip(e, contentFolder))).ToArray()));
+        _ahead = (contentFolder, Task.Run(() => entries.Select(e => (e, Keep(MakeClip(e, contentFolder), withSamples))).ToArray()));
     }
+
+    private static AudioClip? Keep(AudioClip? clip, bool withSamples) =>
+        !withSamples && clip is { Samples: not null } ? AudioClip.WithoutSamples(clip.Name, clip.Length, clip.SampleRate, clip.SourcePath) : clip;
 
     private AudioClip? Clip(SoundEntry entry, string? contentFolder, bool withSamples)
     {
@@ -65,7 +69,7 @@ public sealed class SoundLibrary : ConfigAsset
                 foreach (var (e, c) in made.GetAwaiter().GetResult()) _clips.TryAdd(e, c);
         }
         if (!_clips.TryGetValue(entry, out var clip)) clip = MakeClip(entry, contentFolder);
-        if (!withSamples && clip is { Samples: not null }) clip = AudioClip.WithoutSamples(clip.Name, clip.Length, clip.SampleRate, clip.SourcePath);
+        clip = Keep(clip, withSamples);
         _clips[entry] = clip;
         return clip;
     }

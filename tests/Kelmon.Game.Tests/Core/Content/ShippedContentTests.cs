@@ -65,7 +65,7 @@ public class ShippedContentTests : CoreTest
         var fromSilent = new AudioManager();
         var fromHeard = new AudioManager();
 
-        silent.StartMakingClips(Folder);
+        silent.StartMakingClips(Folder, withSamples: false);
         silent.FillTables(fromSilent, Folder, withSamples: false);
         heard.FillTables(fromHeard, Folder);
 
