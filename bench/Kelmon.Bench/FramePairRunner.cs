@@ -13,12 +13,18 @@ namespace Kelmon.Bench;
 /// launch to its first frame). Each figure is the median over the pairs; each process is started
 /// afresh. Without a DISPLAY it starts its own Xvfb.
 /// Arguments: --pairs N (default 5), --seconds S measured per run (default 5), --app PATH to
-/// the app's Kelmon.dll (default: the Release build of this checkout).
+/// the app's Kelmon.dll (default: the published Release build of this checkout,
+/// `dotnet publish src/Kelmon.App -c Release -r linux-x64`, else its plain Release build).
 /// </summary>
 public static class FramePairRunner
 {
-    /// <summary>What the game waits on purpose before its first game-scene frame: the SDK's ready delay, the loading fade-in and the loading time.</summary>
-    public static double SpecifiedWaits => VornikBridge.ReadyDelaySeconds + LoadingScreen.FadeSeconds + StartupScenes.LoadingSeconds;
+    /// <summary>
+    /// What the game waits on purpose before its first game-scene frame: the app analytics' first
+    /// look at its dependency check (it waits before it looks, however soon the answer came), the
+    /// SDK's ready delay, the loading fade-in and the loading time.
+    /// </summary>
+    public static double SpecifiedWaits => Zep.VornikSDK.Runtime.Adapters.AppAnalytics.VornikAppAnalytics.PollSeconds
+        + VornikBridge.ReadyDelaySeconds + LoadingScreen.FadeSeconds + StartupScenes.LoadingSeconds;
 
     public static int Run(IReadOnlyList<string> args)
     {
@@ -143,8 +149,11 @@ public static class FramePairRunner
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
         {
             if (!File.Exists(Path.Combine(dir.FullName, "Kelmon.slnx"))) continue;
-            var bin = Path.Combine(dir.FullName, "src", "Kelmon.App", "bin", "Release");
-            var plain = Path.Combine(bin, "net10.0", "Kelmon.dll");
+            var bin = Path.Combine(dir.FullName, "src", "Kelmon.App", "bin", "Release", "net10.0");
+            // The published build is compiled ahead (ReadyToRun); the plain build starts on the JIT.
+            var published = Path.Combine(bin, "linux-x64", "publish", "Kelmon.dll");
+            if (File.Exists(published)) return published;
+            var plain = Path.Combine(bin, "Kelmon.dll");
             return File.Exists(plain) ? plain : null;
         }
         return null;

@@ -93,6 +93,8 @@ public static class WindowLoop
             // Uncapped start-up frames are shown a few dozen times a second (the splash only moves
             // its progress); those in between run their steps without drawing.
             var now = engine.Clock.RealSeconds;
+            // A scene becomes active at the end of a frame: the frame that draws it first is the next one.
+            var drawnScene = engine.Scenes.ActiveScene.BuildIndex;
             engine.ShowsFrame = !(uncapped && !shotAsked && now - shownAt < 1.0 / ShownWhileUncapped);
             if (engine.ShowsFrame)
             {
@@ -107,7 +109,7 @@ public static class WindowLoop
                 unshown++;
             }
             if (shotAsked && !window.ScreenshotPending) shotTaken = true;
-            stats?.FrameEnded(engine.Scenes.ActiveScene.BuildIndex == (cl.Gallery ? StartupScenes.Bootstrap : StartupScenes.Game));
+            stats?.FrameEnded(drawnScene == (cl.Gallery ? StartupScenes.Bootstrap : StartupScenes.Game));
         }
         var (kept, redrawn) = Kelmon.Host.UI.UiSystem.Of(engine).RetainedFrames;
         Log.Info($"[WindowLoop] {window.FrameCount} frames shown: {kept} showed the kept UI image alone, {redrawn} drew the UI again; {unshown} start-up frames ran unshown");

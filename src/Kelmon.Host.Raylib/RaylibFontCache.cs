@@ -20,6 +20,8 @@ public sealed class RaylibFontCache : IDisposable
     private const int UnusedFramesBeforeEviction = 600;
     private const long BigAtlasBytes = 2L << 20;
     private const int UnusedFramesBeforeBigEviction = 180;
+    /// <summary>Clear pixels around each glyph in the atlas, as Raylib's font loading leaves.</summary>
+    private const int GlyphPadding = 4;
 
     private readonly record struct FaceKey(int Family, bool Bold, int Size);
 
@@ -125,7 +127,7 @@ public sealed class RaylibFontCache : IDisposable
     {
         var data = bold ? family.Bold! : family.Regular!;
         var codepoints = family.Codepoints.ToArray();
-        var font = Raylib_cs.Raylib.LoadFontFromMemory(bold ? family.BoldType : family.RegularType, data, px, codepoints, codepoints.Length);
+        var font = Rasterise(bold ? family.BoldType : family.RegularType, data, px, codepoints);
         if (font.GlyphCount <= 0 || font.Texture.Id == 0)
         {
             Log.Error($"Fonts: could not rasterise {family.Name}{(bold ? " bold" : "")} at {px} px; using the built-in font");
@@ -138,6 +140,37 @@ public sealed class RaylibFontCache : IDisposable
         var face = new RaylibFontFace(font, px, isDefault: false, family.Codepoints.Version);
         DropGlyphImages(font);
         return face;
+    }
+
+    /// <summary>
+    /// Rasterises the characters and packs them into an atlas as Raylib's own font loading does
+    /// (same padding, same packing), but uploads only the rows the glyphs reach: Raylib sizes the
+    /// atlas to a power of two with room to spare, and about a third of it would stay empty.
+    /// </summary>
+    private static unsafe Font Rasterise(string fileType, byte[] data, int px, int[] codepoints)
+    {
+        var font = new Font { BaseSize = px };
+        if (fileType is not (".ttf" or ".otf")) return font;
+        GlyphInfo* glyphs;
+        fixed (byte* file = data)
+        fixed (int* cps = codepoints)
+            glyphs = Raylib_cs.Raylib.LoadFontData(file, data.Length, px, cps, codepoints.Length, FontType.Default);
+        if (glyphs == null) return font;
+
+        Rectangle* recs = null;
+        var atlas = Raylib_cs.Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, px, GlyphPadding, 0);
+        float bottom = 0;
+        for (int i = 0; i < codepoints.Length; i++) bottom = MathF.Max(bottom, recs[i].Y + recs[i].Height);
+        int rows = Math.Clamp((int)MathF.Ceiling(bottom) + GlyphPadding, 1, atlas.Height);
+        if (rows < atlas.Height) Raylib_cs.Raylib.ImageCrop(&atlas, new Rectangle(0, 0, atlas.Width, rows));
+
+        font.GlyphCount = codepoints.Length;
+        font.GlyphPadding = GlyphPadding;
+        font.Glyphs = glyphs;
+        font.Recs = recs;
+        font.Texture = Raylib_cs.Raylib.LoadTextureFromImage(atlas);
+        Raylib_cs.Raylib.UnloadImage(atlas);
+        return font;
     }
 
     /// <summary>

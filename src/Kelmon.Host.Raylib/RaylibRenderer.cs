@@ -152,7 +152,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, Kelmon.Host.World.IWorldR
         Rl.DrawTexturePro(t, source.ToRl(), d, origin, rotationDegrees, tint.ToRl());
     }
 
-    public RenderTargetHandle CreateRenderTarget(int width, int height)
+    public RenderTargetHandle CreateRenderTarget(int width, int height, bool depth = true)
     {
         if (width <= 0 || height <= 0)
         {
@@ -160,11 +160,38 @@ public sealed unsafe class RaylibRenderer : IRenderer, Kelmon.Host.World.IWorldR
             width = Math.Max(1, width);
             height = Math.Max(1, height);
         }
-        var target = Rl.LoadRenderTexture(width, height);
+        var target = depth ? Rl.LoadRenderTexture(width, height) : LoadColourOnlyTarget(width, height);
         Rl.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
         var handle = new RenderTargetHandle(_nextId++, width, height);
         _targets[handle.Id] = target;
         return handle;
+    }
+
+    /// <summary>Raylib's render texture with its colour texture and no depth buffer.</summary>
+    private static RenderTexture2D LoadColourOnlyTarget(int width, int height)
+    {
+        var target = new RenderTexture2D { Id = Rlgl.LoadFramebuffer() };
+        if (target.Id == 0)
+        {
+            Log.Error("Renderer: no framebuffer for a render target; using one with a depth buffer");
+            return Rl.LoadRenderTexture(width, height);
+        }
+        Rlgl.EnableFramebuffer(target.Id);
+        target.Texture = new Texture2D
+        {
+            Id = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR8G8B8A8, 1),
+            Width = width,
+            Height = height,
+            Mipmaps = 1,
+            Format = PixelFormat.UncompressedR8G8B8A8,
+        };
+        Rlgl.FramebufferAttach(target.Id, target.Texture.Id, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        bool complete = Rlgl.FramebufferComplete(target.Id);
+        Rlgl.DisableFramebuffer();
+        if (complete) return target;
+        Log.Error("Renderer: a render target without depth is not complete here; using one with a depth buffer");
+        Rl.UnloadRenderTexture(target);
+        return Rl.LoadRenderTexture(width, height);
     }
 
     public void DestroyRenderTarget(RenderTargetHandle target)

@@ -48,6 +48,16 @@ public class WindowTests(ITestOutputHelper output)
         Assert.Equal(Color.Black, r.ReadPixel(target, 20, 12));
         Assert.Equal(Color.Transparent, r.ReadPixel(target, 99, 0));
 
+        // A target without a depth buffer (the UI's kept image) draws and reads back the same.
+        var flat = r.CreateRenderTarget(32, 16, depth: false);
+        r.BeginRenderTarget(flat);
+        r.Clear(Color.Black);
+        r.FillRect(new Rect(0, 0, 16, 8), Color.Red);
+        r.EndRenderTarget();
+        Assert.Equal(Color.Red, r.ReadPixel(flat, 2, 2));
+        Assert.Equal(Color.Black, r.ReadPixel(flat, 20, 12));
+        r.DestroyRenderTarget(flat);
+
         // The clip limits a fill to its rectangle, inside a target too.
         r.BeginRenderTarget(target);
         r.Clear(Color.Black);

@@ -46,7 +46,9 @@ public static class GameScene
         new SceneObject(nameof(PopupManager)).AddComponent<PopupManager>();
 
         var audio = new AudioManager { startThemeAtStart = true };
-        GameContent.Load<SoundLibrary>(SoundLibrary.DefaultId)?.FillTables(audio, Launcher.ContentDir);
+        // Without a sound device the clips' samples would only take memory.
+        GameContent.Load<SoundLibrary>(SoundLibrary.DefaultId)?.FillTables(audio, Launcher.ContentDir,
+            withSamples: AudioOutput.Current?.Backend.IsAvailable ?? true);
         new SceneObject(nameof(AudioManager)).AddComponent(audio);
         new SceneObject(nameof(HapticManager)).AddComponent<HapticManager>();
         new SceneObject(nameof(SettingsManager)).AddComponent<SettingsManager>();

@@ -6,11 +6,12 @@ namespace Kelmon.Host.Art;
 /// Many generated sprites packed into one texture, so drawing them one after another never
 /// switches texture. Sprites go in shelves, left to right and top to bottom, with clear space
 /// between them so smooth sampling never picks up a neighbour. The texture is made the first time
-/// a sprite of the sheet is drawn, once per renderer.
+/// a sprite of the sheet is drawn, once per renderer. Pixels and texture hold only the rows the
+/// shelves have reached: a sheet of a few sprites costs a few rows, not the whole page.
 /// </summary>
 public sealed class SpriteSheet
 {
-    private readonly byte[] _pixels;
+    private byte[] _pixels = Array.Empty<byte>();
     private readonly int _padding;
     private int _shelfX, _shelfY, _shelfHeight;
     private IRenderer? _renderer;
@@ -22,7 +23,6 @@ public sealed class SpriteSheet
         Width = Math.Max(1, width);
         Height = Math.Max(1, height);
         _padding = Math.Max(0, padding);
-        _pixels = new byte[Width * Height * 4];
         _shelfX = _shelfY = _padding;
     }
 
@@ -44,6 +44,7 @@ public sealed class SpriteSheet
             _shelfHeight = 0;
         }
         if (_shelfX + w + _padding > Width || _shelfY + h + _padding > Height) return false;
+        GrowTo(_shelfY + h + _padding);
         var src = sprite.Pixels;
         for (int y = 0; y < h; y++)
             src.Slice(y * w * 4, w * 4).CopyTo(_pixels.AsSpan(((_shelfY + y) * Width + _shelfX) * 4, w * 4));
@@ -67,8 +68,18 @@ public sealed class SpriteSheet
             _renderer = renderer;
             _texture = TextureHandle.None;
         }
-        if (!_texture.IsValid) _texture = renderer.CreateTexture(Width, Height, _pixels);
+        if (!_texture.IsValid) _texture = renderer.CreateTexture(Width, Math.Max(1, UsedRows), UsedRows > 0 ? _pixels : new byte[Width * 4]);
         return _texture;
+    }
+
+    /// <summary>The rows the shelves have reached so far, clear space below the lowest shelf included.</summary>
+    public int UsedRows => _pixels.Length / (Width * 4);
+
+    private void GrowTo(int rows)
+    {
+        rows = Math.Min(Height, rows);
+        if (rows <= UsedRows) return;
+        Array.Resize(ref _pixels, rows * Width * 4);
     }
 
     public void ReleaseTexture()

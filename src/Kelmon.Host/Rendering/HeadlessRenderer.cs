@@ -116,7 +116,7 @@ public sealed class HeadlessRenderer : IRenderer, World.IWorldRendererSource
         if (texture.IsValid) Note(RenderCall.Texture);
     }
 
-    public RenderTargetHandle CreateRenderTarget(int width, int height)
+    public RenderTargetHandle CreateRenderTarget(int width, int height, bool depth = true)
     {
         if (width <= 0 || height <= 0)
         {

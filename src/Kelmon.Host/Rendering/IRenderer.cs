@@ -48,7 +48,11 @@ public interface IRenderer
     void DrawTexture(TextureHandle texture, Rect source, Rect dest, Color tint, float rotationDegrees = 0f, Vector2 origin = default);
 
     // Render targets
-    RenderTargetHandle CreateRenderTarget(int width, int height);
+    /// <summary>
+    /// A texture to draw into. <paramref name="depth"/> gives it a depth buffer, which only a 3D
+    /// scene drawn into it needs; flat drawing (the UI) does without and saves its memory.
+    /// </summary>
+    RenderTargetHandle CreateRenderTarget(int width, int height, bool depth = true);
     void DestroyRenderTarget(RenderTargetHandle target);
     /// <summary>Sends drawing into the target until <see cref="EndRenderTarget"/>. Targets do not nest.</summary>
     void BeginRenderTarget(RenderTargetHandle target);

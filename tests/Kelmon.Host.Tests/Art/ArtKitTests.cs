@@ -109,6 +109,35 @@ public class ArtKitTests : HostTest
     }
 
     [Fact]
+    public void A_sheet_holds_and_uploads_only_the_rows_its_shelves_reach()
+    {
+        var renderer = new HeadlessRenderer();
+        var sheet = new SpriteSheet("Test", 64, 1024, padding: 2);
+        Sprite Solid(string name, int w, int h) => Sprite.FromPixels(name, w, h, Enumerable.Repeat((byte)255, w * h * 4).ToArray());
+
+        Assert.True(sheet.TryAdd(Solid("a", 20, 10), out var a));
+        Assert.True(sheet.TryAdd(Solid("b", 20, 16), out var b));
+        // Two on the first shelf: 2 clear + 16 tall + 2 clear.
+        Assert.Equal(20, sheet.UsedRows);
+        Assert.Equal(new Rect(24, 2, 20, 16), b.Source);
+        var first = a.GetTexture(renderer);
+        Assert.Equal((64, 20), (first.Width, first.Height));
+
+        // Too wide for what is left of the shelf: a new shelf below, and a taller texture made again.
+        Assert.True(sheet.TryAdd(Solid("c", 30, 8), out var c));
+        Assert.Equal(new Rect(2, 20, 30, 8), c.Source);
+        Assert.Equal(30, sheet.UsedRows);
+        var second = c.GetTexture(renderer);
+        Assert.Equal((64, 30), (second.Width, second.Height));
+        Assert.Equal(second, a.GetTexture(renderer));
+        Assert.Equal(1, renderer.TextureCount);
+
+        // The page's own height still bounds it.
+        Assert.False(sheet.TryAdd(Solid("tall", 10, 1010), out _));
+        Assert.Equal(30, sheet.UsedRows);
+    }
+
+    [Fact]
     public void A_frame_is_sliceable_and_a_label_draws_inline_icons_from_the_registry()
     {
         var renderer = new HeadlessRenderer(1125, 2436);

@@ -29,16 +29,20 @@ public sealed class SoundLibrary : ConfigAsset
         Check(sfx, "sfx", errors);
     }
 
-    /// <summary>The sounds of one table with their clips; a file that cannot be read is logged and plays nothing.</summary>
-    public Sound[] Sounds(IEnumerable<SoundEntry> table, string? contentFolder) =>
-        table.Select(e => new Sound(e.name, Clip(e, contentFolder), e.preventOverlap)).ToArray();
+    /// <summary>
+    /// The sounds of one table with their clips; a file that cannot be read is logged and plays
+    /// nothing. Without <paramref name="withSamples"/> (no device to play them) a clip keeps only
+    /// its length, which is all that timing needs, and its samples are let go.
+    /// </summary>
+    public Sound[] Sounds(IEnumerable<SoundEntry> table, string? contentFolder, bool withSamples = true) =>
+        table.Select(e => new Sound(e.name, Clip(e, contentFolder, withSamples), e.preventOverlap)).ToArray();
 
     /// <summary>Fills an audio manager's three tables.</summary>
-    public void FillTables(AudioManager manager, string? contentFolder)
+    public void FillTables(AudioManager manager, string? contentFolder, bool withSamples = true)
     {
-        manager.musicSounds = Sounds(music, contentFolder);
-        manager.ambientSounds = Sounds(ambient, contentFolder);
-        manager.sfxSounds = Sounds(sfx, contentFolder);
+        manager.musicSounds = Sounds(music, contentFolder, withSamples);
+        manager.ambientSounds = Sounds(ambient, contentFolder, withSamples);
+        manager.sfxSounds = Sounds(sfx, contentFolder, withSamples);
     }
 
     /// <summary>
@@ -52,7 +56,7 @@ public sealed class SoundLibrary : ConfigAsset
         _ahead = (contentFolder, Task.Run(() => entries.Select(e => (e, MakeClip(e, contentFolder))).ToArray()));
     }
 
-    private AudioClip? Clip(SoundEntry entry, string? contentFolder)
+    private AudioClip? Clip(SoundEntry entry, string? contentFolder, bool withSamples)
     {
         if (_ahead is var (folder, made))
         {
@@ -60,8 +64,8 @@ public sealed class SoundLibrary : ConfigAsset
             if (folder == contentFolder)
                 foreach (var (e, c) in made.GetAwaiter().GetResult()) _clips.TryAdd(e, c);
         }
-        if (_clips.TryGetValue(entry, out var clip)) return clip;
-        clip = MakeClip(entry, contentFolder);
+        if (!_clips.TryGetValue(entry, out var clip)) clip = MakeClip(entry, contentFolder);
+        if (!withSamples && clip is { Samples: not null }) clip = AudioClip.WithoutSamples(clip.Name, clip.Length, clip.SampleRate, clip.SourcePath);
         _clips[entry] = clip;
         return clip;
     }

@@ -402,7 +402,7 @@ internal sealed class UiBatcher : IRenderer
     public void UpdateTexture(TextureHandle texture, ReadOnlySpan<byte> rgba) => _inner.UpdateTexture(texture, rgba);
     public TextureHandle LoadTexture(string pngPath, bool smooth = true) => _inner.LoadTexture(pngPath, smooth);
     public void DestroyTexture(TextureHandle texture) => _inner.DestroyTexture(texture);
-    public RenderTargetHandle CreateRenderTarget(int width, int height) => _inner.CreateRenderTarget(width, height);
+    public RenderTargetHandle CreateRenderTarget(int width, int height, bool depth = true) => _inner.CreateRenderTarget(width, height, depth);
     public void DestroyRenderTarget(RenderTargetHandle target) => _inner.DestroyRenderTarget(target);
     public void BeginRenderTarget(RenderTargetHandle target) => _inner.BeginRenderTarget(target);
     public void EndRenderTarget() => _inner.EndRenderTarget();

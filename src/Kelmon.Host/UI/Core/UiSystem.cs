@@ -318,7 +318,7 @@ public sealed class UiSystem : IFrameSystem
         if (!_kept.IsValid || _kept.Width != w || _kept.Height != h)
         {
             if (_kept.IsValid) renderer.DestroyRenderTarget(_kept);
-            _kept = renderer.CreateRenderTarget(w, h);
+            _kept = renderer.CreateRenderTarget(w, h, depth: false);
             _batcher.Forget();
         }
         bool same = clear == _keptClear && renderer.ContentVersion == _keptContent && !_batcher.DrawsTargets && _batcher.SameAsRemembered();

@@ -21,6 +21,9 @@ public sealed class VornikAppAnalytics : Component, IVornikThirdPartySdkAsyncIni
     public const string ConsentServiceTemplateId = "PirrowAn1";
     public const string AdPersonalizationProperty = "allow_ad_personalization_signals";
 
+    /// <summary>How long start-up waits before it first looks whether the dependency check has answered, and between looks.</summary>
+    public const float PollSeconds = 0.1f;
+
     private object? _appAnalyticsApp;
     private bool _initialized;
     private bool _hasConsent;
@@ -84,7 +87,7 @@ public sealed class VornikAppAnalytics : Component, IVornikThirdPartySdkAsyncIni
 
         while (true)
         {
-            yield return new WaitSeconds(0.1);
+            yield return new WaitSeconds(PollSeconds);
             if (failed)
             {
                 VornikLogger.DebugLog("InitializeAsync end with error!", Tag);

@@ -58,6 +58,25 @@ public class ShippedContentTests : CoreTest
     }
 
     [Fact]
+    public void WithoutASoundDeviceTheTablesKeepEachClipsLengthAndNoSamples()
+    {
+        var silent = Load().Get<SoundLibrary>(SoundLibrary.DefaultId)!;
+        var heard = Load().Get<SoundLibrary>(SoundLibrary.DefaultId)!;
+        var fromSilent = new AudioManager();
+        var fromHeard = new AudioManager();
+
+        silent.StartMakingClips(Folder);
+        silent.FillTables(fromSilent, Folder, withSamples: false);
+        heard.FillTables(fromHeard, Folder);
+
+        var kept = fromSilent.musicSounds.Concat(fromSilent.ambientSounds).Concat(fromSilent.sfxSounds).ToList();
+        var full = fromHeard.musicSounds.Concat(fromHeard.ambientSounds).Concat(fromHeard.sfxSounds).ToList();
+        Assert.Equal(full.Select(s => (s.name, s.clip!.Length)), kept.Select(s => (s.name, s.clip!.Length)));
+        Assert.All(kept, s => Assert.Null(s.clip!.Samples));
+        Assert.All(full, s => Assert.NotNull(s.clip!.Samples));
+    }
+
+    [Fact]
     public void TheSettingsToggleKeysAreTheOnesTheManagerHandles()
     {
         var toggles = Load().Get<SettingsToggleList>(SettingsToggleList.DefaultId)!;
