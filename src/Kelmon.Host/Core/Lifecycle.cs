@@ -7,7 +7,9 @@ namespace Kelmon.Host.Core;
 /// <summary>
 /// Runs the engine calls of components: creation, enable, start, the per-frame calls, disable and
 /// destroy. Inside a build batch (a scene function or a template copy) creation calls wait until
-/// the batch ends and then run in hierarchy order, followed by the save hand-over.
+/// the batch ends and then run in hierarchy order, followed by the save hand-over. A scene built in
+/// the background has a batch of its own that is held open past its build and ends when the scene
+/// is let in.
 /// </summary>
 internal sealed class Lifecycle
 {

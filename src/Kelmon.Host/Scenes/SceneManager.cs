@@ -190,21 +190,19 @@ public sealed class SceneManager
         scene.PreparedBatch = lifecycle.BeginSeparateBatch();
         _building = scene;
         _preparing = true;
+        var built = false;
         try
         {
             def.Build(scene);
+            built = true;
         }
-        catch
+        finally
         {
             _building = null;
             _preparing = false;
             lifecycle.Hold(scene.PreparedBatch);
-            Abandon(scene);
-            throw;
+            if (!built) Abandon(scene);
         }
-        _building = null;
-        _preparing = false;
-        lifecycle.Hold(scene.PreparedBatch);
         Log.Debug($"[SceneManager] built {scene} ahead of its activation");
         return scene;
     }
