@@ -22,7 +22,7 @@ public sealed class CommandLine
           --drag X,Y>X2,Y2@SECONDS
                                 developer aid: press the window at (X, Y) pixels once SECONDS of the run have passed,
                                 drag in a straight line to (X2, Y2) over 0.5 s and release there (repeatable;
-                                e.g. --drag 300,1000>900,1000@7 tears a granted pack open)
+                                e.g. --drag 54,998>500,998@6 tears a granted pack open)
           --raise EVENT@SECONDS developer aid: raise the bus event EVENT once SECONDS of the run have passed
                                 (repeatable; e.g. --raise RareEvent.NewJob@8)
           --stage PRESET        developer aid: stage the dialogs of a preset; the Next button or the N key plays the next

@@ -21,7 +21,7 @@ public sealed class RaylibFontCache : IDisposable
     private const long BigAtlasBytes = 2L << 20;
     private const int UnusedFramesBeforeBigEviction = 180;
     /// <summary>Clear pixels around each glyph in the atlas, as Raylib's font loading leaves.</summary>
-    private const int GlyphPadding = 4;
+    private const int GlyphPadding = 2;
 
     private readonly record struct FaceKey(int Family, bool Bold, int Size);
 

@@ -212,6 +212,38 @@ public class CityPlayTests : SeededLaunchTest
     }
 
     [Fact]
+    public void AtTheFirstLookTheHarbourHasFerriesUnderwayInViewBelowTheCountersAndClearOfEachOther()
+    {
+        Engine.DrawFrames = true;
+        // the first look flies the camera to the bordering family, whose land runs up to the harbour
+        OpenMap();
+        SceneObject.FindFirst<MeetSystem>()!.meetPanel!.Close();
+        Host.Play(1.0);
+        var ferries = SceneObject.FindAll<Car>();
+        var controller = SceneObject.FindFirst<CarController>()!;
+        Assert.True(ferries.Count >= 3, $"{ferries.Count} ferries on a lane of {controller.splineComputer!.Length}");
+
+        // one interval apart at the least, so no two hulls lie in each other
+        var along = ferries.Select(f => f.splineFollower!.Distance).Order().ToList();
+        for (var i = 1; i < along.Count; i++) Assert.True(along[i] - along[i - 1] >= controller.minInterval * Car.Speed - 0.1f, string.Join(", ", along));
+        Assert.All(ferries, f => Assert.Equal(Car.FullScale, WorldTransform.Of(f.Owner).LocalScale.X, 4));
+
+        var screen = UiSystem.Current.ScreenSize;
+        var counters = SceneObject.FindAll<KelmonGame.MoneyPopperSystem.ValueDisplay>()
+            .Where(d => d.Owner.ActiveInHierarchy)
+            .Max(d => RectTransform.Of(d.Owner).ScreenRect.Bottom);
+        var inView = ferries.Where(f =>
+            WorldCamera.Main!.WorldToScreen(WorldTransform.Of(f.Owner).Position, screen, out var at)
+            && at.X > 0f && at.X < screen.X && at.Y > counters && at.Y < screen.Y).ToList();
+        Assert.True(inView.Count >= 1, $"no ferry in view below the counters at {counters}");
+
+        var ferry = inView[0];
+        var from = ferry.splineFollower!.Distance;
+        Host.Play(2.0);
+        Assert.Equal(from + 2f * Car.Speed, ferry.splineFollower.Distance, 1);
+    }
+
+    [Fact]
     public void InARunThatDrawsTheBriefcaseLandsSquashedSpringsBackAndBobsItsMarker()
     {
         Engine.DrawFrames = true;

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Kelmon.Host.Core;
 using Kelmon.Host.UI;
@@ -258,6 +259,43 @@ public class RareEventTests : SeededLaunchTest
         Assert.Equal(money * 2.0, hood.totalMoney, 3);
         Assert.False(won.panel!.ActiveSelf);
         Assert.Single(Logged.Entries, e => e.Message.StartsWith("Analytics Source: Money", StringComparison.Ordinal) && e.Message.EndsWith("source: War_Claim", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void WhileTheWonPanelShowsNothingAccruesAndTheX2ClaimDoublesTheSpoilsItShowedNotTheFirstConquestCoins()
+    {
+        StartQuiet();
+        var won = Panel<WarSucceedUI>();
+        var hood = Rival("hood-greenpoint");
+        var conquest = Assert.IsType<MoneyRewardSO>(hood.conquerRewardSO);
+        Assert.False(hood.hasBeenConqueredBefore);
+        SaveData.Crew = 1e6f;
+
+        hood.Attack(1f);
+        var takenMoney = hood.totalMoney;
+        var takenCrew = hood.totalCrew;
+        var familyMoney = SaveData.Money;
+        PlayUntilShowing(won.panel);
+        Assert.Equal((float)Math.Truncate(takenMoney), won.rewardSOs[0].count);
+
+        // The clock is held: no economy second passes, and the only money that comes in is the
+        // first-conquest reward the panel shows, its coins landing in the owned hoods.
+        var ticks = StatsManager.Instance.TickCount;
+        var loyalty = hood.totalLoyality;
+        Host.Play(4.0);
+        Assert.True(Showing(won.panel));
+        Assert.Equal(ticks, StatsManager.Instance.TickCount);
+        Assert.Equal((takenCrew, loyalty), (hood.totalCrew, hood.totalLoyality));
+        Assert.Equal(familyMoney + conquest.count, SaveData.Money, 1);
+        Assert.True(hood.totalMoney > takenMoney, "the conquest's coins land in the conquered hood too");
+
+        var before = hood.totalMoney;
+        won.ClaimXButton(2f);
+        Assert.Equal(before + takenMoney, hood.totalMoney, 3);
+        Assert.Equal(takenCrew * 2.0, hood.totalCrew, 3);
+        Assert.Equal((float)Math.Truncate(takenMoney * 2.0), won.rewardSOs[0].count);
+        var claimed = Assert.Single(Logged.Entries, e => e.Message.StartsWith("Analytics Source: Money", StringComparison.Ordinal) && e.Message.EndsWith("source: War_Claim", StringComparison.Ordinal));
+        Assert.Contains($"amount: {((float)(takenMoney * 2.0)).ToString(CultureInfo.InvariantCulture)},", claimed.Message);
     }
 
     public static TheoryData<string, bool> ClaimAds => new() { { "Watch", true }, { "NoFill", false } };

@@ -101,6 +101,33 @@ public class PackTutorialBarLabelTests() : PackTutorialBarTests(0)
     }
 }
 
+public class PackTutorialBarPlaceTests() : PackTutorialBarTests(0)
+{
+    /// <summary>Screen room the bar leaves under the starting family's last row, in pixels.</summary>
+    private const float Clearance = 20f;
+
+    [Fact]
+    public void ThePackBarSitsClearUnderTheStartingFamilysLastRowAndAboveTheTabBar()
+    {
+        Start();
+        Host.Play(1.0);
+        var bar = RectTransform.Of(Bar.Owner).ScreenRect;
+        var tree = SceneObject.FindFirst<KelmonGame.TreeSystem.FamilyTreeRenderer>()!.canvasRoot!;
+        var drawn = tree.Owner.GetComponentsInChildren<Graphic>()
+            .Where(g => g.IsActiveAndEnabled && g.Color.A > 0)
+            .Select(g => (g.Owner.Name, Rect: g.RectTransform.ScreenRect))
+            .ToList();
+        Assert.NotEmpty(drawn);
+        var lowest = drawn.MaxBy(d => d.Rect.Bottom);
+        Assert.True(lowest.Rect.Bottom + Clearance <= bar.Top, $"{lowest.Name} ends at {lowest.Rect.Bottom}, the bar starts at {bar.Top}");
+
+        var tabs = RectTransform.Of(KelmonGame.BottomBar.BottomBarController.Instance.Owner).ScreenRect;
+        Assert.True(bar.Bottom <= tabs.Top, $"the bar ends at {bar.Bottom}, the tab bar starts at {tabs.Top}");
+        var daily = SceneObject.FindAll<Button>().Single(b => b.Owner.Name == "DailyButton");
+        Assert.False(bar.Intersects(RectTransform.Of(daily.Owner).ScreenRect), "the bar covers the Daily button");
+    }
+}
+
 public class PackTutorialBarRewardTests() : PackTutorialBarTests(7)
 {
     [Fact]
@@ -137,8 +164,11 @@ public class PackTutorialBarRewardTests() : PackTutorialBarTests(7)
 
 public class ShopMarkTests : SeededLaunchTest
 {
-    [Fact]
-    public void TheShopMarkStaysUntilBothDailyFreeClaimsAreTaken()
+    public static TheoryData<string> ShopOpeners => new() { "store tab", "gem counter" };
+
+    [Theory]
+    [MemberData(nameof(ShopOpeners))]
+    public void OpeningTheShopHidesItsMarkAndEachFreeClaimLooksAgainUntilBothAreTaken(string opener)
     {
         StartGame(() => SceneObject.FindFirst<KelmonGame.WarnIcons.ShopWarnIcon>() != null);
         var mark = SceneObject.FindFirst<KelmonGame.WarnIcons.ShopWarnIcon>()!;
@@ -146,8 +176,13 @@ public class ShopMarkTests : SeededLaunchTest
         Assert.Equal(2, tiles.Count);
         Assert.True(mark.IsShowing);
 
-        TapAt(Centre(SceneObject.FindFirst<KelmonGame.PageButtons.ButtonStore>()!));
+        Component button = opener == "store tab"
+            ? SceneObject.FindFirst<KelmonGame.PageButtons.ButtonStore>()!
+            : SceneObject.FindFirst<KelmonGame.MoneyPopperSystem.GemDisplay>()!;
+        TapAt(Centre(button));
         Host.Play(1.0);
+        Assert.True(tiles[0].freeButton!.Owner.ActiveInHierarchy);
+        Assert.False(mark.IsShowing);
         TapAt(Centre(tiles[0].freeButton!));
         Host.Play(1.0);
         Assert.False(tiles[0].HasDailyFreeClaim);

@@ -18,7 +18,7 @@ namespace Kelmon.App.Scenes;
 /// <summary>
 /// Scene 2: the pause arbiter first (everything after it may pause), then the game clock, the
 /// popup queue, sounds, settings and haptics, the settings canvas with the button that opens it,
-/// the version label, the economy with its counters, the family tree, the dialogs, the tab bar and the tutorial overlay, the ads with the drawer of rewarded offers, and the canvas registry last so it finds every canvas.
+/// the version label, the economy with its counters, the family tree, the dialogs, the tab bar and the tutorial overlay, the ads with the drawer of rewarded offers, the canvas registry so it finds every canvas, and last the release of what the build left behind.
 /// </summary>
 public static class GameScene
 {
@@ -78,5 +78,6 @@ public static class GameScene
         }
 
         new SceneObject(nameof(UIManager)).AddComponent<UIManager>();
+        new SceneObject(nameof(StartupMemoryRelease)).AddComponent(new StartupMemoryRelease { afterSeconds = StartupMemoryRelease.GameSeconds });
     }
 }

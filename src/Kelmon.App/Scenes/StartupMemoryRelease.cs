@@ -5,13 +5,19 @@ using Kelmon.Host.Routines;
 namespace Kelmon.App.Scenes;
 
 /// <summary>
-/// In the middle of the loading wait, when the publisher SDK's start and the content's reading are
-/// garbage and the game scene is not built yet, gives that memory back (a pause of a few
-/// milliseconds while the loading screen only moves its slider).
+/// Gives back what building a scene left behind, a moment after it began (a pause of a few
+/// milliseconds): in the loading wait, when the publisher SDK's start and the content's reading
+/// are garbage; in the game scene, once its first frames have laid out and drawn every screen.
 /// </summary>
 public sealed class StartupMemoryRelease : Component
 {
-    public const double AfterSeconds = 1.0;
+    /// <summary>In the loading wait, before the game scene is built.</summary>
+    public const double LoadingSeconds = 1.0;
+
+    /// <summary>In the game scene, after its first frames.</summary>
+    public const double GameSeconds = 1.5;
+
+    public double afterSeconds = LoadingSeconds;
 
     protected override void Start()
     {
@@ -19,9 +25,9 @@ public sealed class StartupMemoryRelease : Component
         if (Engine.Current.DrawFrames) StartRoutine(Release());
     }
 
-    private static IEnumerator Release()
+    private IEnumerator Release()
     {
-        yield return new WaitRealSeconds(AfterSeconds);
+        yield return new WaitRealSeconds(afterSeconds);
         MemoryRelease.Now();
     }
 }

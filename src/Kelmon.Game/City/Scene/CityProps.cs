@@ -122,6 +122,8 @@ public static class CityProps
             splineComputer = new Spline(points),
             minInterval = map.ferryInterval[0],
             maxInterval = map.ferryInterval[1],
+            // a crossing takes minutes: the harbour is busy from the first look
+            startFilled = true,
         };
         controller.carTemplates.Add(Ferry("Ferry", NoirPalette.Bone, NoirPalette.Wine));
         controller.carTemplates.Add(Ferry("Barge", new Color(92, 84, 76), NoirPalette.Ink));

@@ -14,8 +14,22 @@ public sealed class Car : Component
 
     public void Initialize(Spline spline)
     {
-        var body = WorldTransform.Of(Owner);
+        var body = Follow(spline);
         body.LocalScale = System.Numerics.Vector3.Zero;
+        body.ScaleTo(FullScale, 1f);
+    }
+
+    /// <summary>A car met on its way: <paramref name="distance"/> down the road already, at its full size.</summary>
+    public void InitializeAt(Spline spline, float distance)
+    {
+        var body = Follow(spline);
+        if (splineFollower != null) splineFollower.Distance = distance;
+        body.LocalScale = new System.Numerics.Vector3(FullScale);
+    }
+
+    private WorldTransform Follow(Spline spline)
+    {
+        var body = WorldTransform.Of(Owner);
         if (splineFollower != null)
         {
             splineFollower.Speed = Speed;
@@ -23,6 +37,6 @@ public sealed class Car : Component
             splineFollower.Restart();
             splineFollower.ReachedEnd += _ => body.ScaleTo(0f, 0.2f).OnComplete(() => Owner.Destroy());
         }
-        body.ScaleTo(FullScale, 1f);
+        return body;
     }
 }

@@ -8,6 +8,7 @@ using KelmonGame.PageButtons;
 using KelmonGame.StoreSystem;
 using KelmonGame.MoneyPopperSystem;
 using KelmonGame.QASystem;
+using KelmonGame.UISystem;
 using KelmonGame.WarnIcons;
 
 namespace KelmonGame.TutorialSystem;
@@ -47,7 +48,10 @@ public static class TutorialScene
         return new TutorialSceneParts(triggers, bar);
     }
 
-    /// <summary>The store tab's mark while a daily free claim of the shop waits.</summary>
+    /// <summary>
+    /// The store tab's mark while a daily free claim of the shop waits. Opening the shop page hides
+    /// it (the tiles show their own free buttons there); a free claim looks again.
+    /// </summary>
     private static void ShopMark()
     {
         if (SceneObject.FindFirst<ButtonStore>(includeInactive: true) is not { } store) return;
@@ -59,6 +63,10 @@ public static class TutorialScene
         var icon = new ShopWarnIcon { canvasGroup = mark.Owner.AddComponent<CanvasGroup>() };
         icon.dailyClaims.AddRange(SceneObject.FindAll<DailyTile>(includeInactive: true));
         mark.Owner.AddComponent(icon);
+
+        var page = SceneObject.FindAll<CanvasObject>(includeInactive: true).FirstOrDefault(c => c.name == ButtonStore.ShopPage);
+        if (page?.canvas is { } canvas) canvas.Owner.AddComponent(new WarnIconDisabler { warnIcons = { icon } });
+        else Log.Warning($"[TutorialScene] there is no \"{ButtonStore.ShopPage}\" page; opening the shop leaves its mark as it is");
     }
 
     public const string MoneyTarget = "Hud/Money";

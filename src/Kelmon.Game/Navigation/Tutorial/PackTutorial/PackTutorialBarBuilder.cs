@@ -17,7 +17,7 @@ public static class PackTutorialBarBuilder
     public const string TitleTerm = "Tutorial/PackBar/Title";
     public const int DefaultNodes = 8;
     public const float Width = 700f;
-    public const float Height = 190f;
+    public const float Height = 150f;
 
     public static PackTutorialSlider Build(SceneObject parent, BaseQAEventSystem? dialogs, RewardSO? reward, int nodeCount = DefaultNodes)
     {
@@ -30,22 +30,22 @@ public static class PackTutorialBarBuilder
         rect.SetAnchor(new Vector2(0.5f, 1f));
         rect.Pivot = new Vector2(0.5f, 1f);
         rect.SizeDelta = new Vector2(Width, Height);
-        rect.AnchoredPosition = new Vector2(0f, -16f);
+        rect.AnchoredPosition = new Vector2(0f, -6f);
 
         var title = UiFactory.Label("Title", panel.Owner, "", 30f, UiFactory.Text);
         title.TermKey = TitleTerm;
         title.RectTransform.SetAnchors(new Vector2(0f, 0f), new Vector2(1f, 0f));
         title.RectTransform.Pivot = new Vector2(0.5f, 0f);
-        title.RectTransform.SizeDelta = new Vector2(-170f, 56f);
-        title.RectTransform.AnchoredPosition = new Vector2(70f, 14f);
+        title.RectTransform.SizeDelta = new Vector2(-170f, 44f);
+        title.RectTransform.AnchoredPosition = new Vector2(70f, 8f);
 
         // The count sits at the left: the HUD's counters reach over the bar's right end.
         var count = UiFactory.Label("Count", panel.Owner, "", 38f, UiFactory.Accent);
         count.Bold = true;
         count.RectTransform.SetAnchor(new Vector2(0f, 0f));
         count.RectTransform.Pivot = new Vector2(0f, 0f);
-        count.RectTransform.SizeDelta = new Vector2(110f, 56f);
-        count.RectTransform.AnchoredPosition = new Vector2(30f, 14f);
+        count.RectTransform.SizeDelta = new Vector2(110f, 44f);
+        count.RectTransform.AnchoredPosition = new Vector2(30f, 8f);
 
         var slider = UiFactory.Slider("Bar", panel.Owner, 0f, nodeCount - 1, 0f);
         slider.Interactable = false;
@@ -55,7 +55,7 @@ public static class PackTutorialBarBuilder
         barRect.SetAnchor(new Vector2(0.5f, 0f));
         barRect.Pivot = new Vector2(0.5f, 0.5f);
         barRect.SizeDelta = new Vector2(Width - 120f, 60f);
-        barRect.AnchoredPosition = new Vector2(0f, 122f);
+        barRect.AnchoredPosition = new Vector2(0f, 98f);
 
         var component = new PackTutorialSlider { qaSystem = dialogs, completionReward = reward, questionIndexText = count, slider = slider };
         for (var i = 0; i < nodeCount; i++) component.nodes.Add(Node(slider, i, i == nodeCount - 1));
