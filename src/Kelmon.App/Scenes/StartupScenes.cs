@@ -21,15 +21,12 @@ public static class StartupScenes
 
     public static void Register(SceneManager scenes)
     {
-        Add(scenes, Bootstrap, "Bootstrap", BootstrapScene.Build);
-        Add(scenes, Loading, "Loading", LoadingScene.Build);
-        Add(scenes, Game, "Game", GameScene.Build, GameLoadSeconds);
-    }
-
-    private static void Add(SceneManager scenes, int index, string name, Action<Scene> build, double loadSeconds = 0) =>
-        scenes.Register(index, name, scene =>
+        scenes.Register(Bootstrap, "Bootstrap", BootstrapScene.Build);
+        scenes.Register(Loading, "Loading", LoadingScene.Build);
+        scenes.Register(Game, "Game", GameScene.Build, GameLoadSeconds);
+        scenes.SceneActivated += scene =>
         {
-            Log.Info($"[Scenes] {name} scene, build index {index}, is active");
-            build(scene);
-        }, loadSeconds);
+            if (scene.BuildIndex is Bootstrap or Loading or Game) Log.Info($"[Scenes] {scene.Name} scene, build index {scene.BuildIndex}, is active");
+        };
+    }
 }

@@ -21,6 +21,9 @@ public abstract class Component
     internal bool Destroyed;
     internal bool DestroyQueued;
     internal bool HandedOver;
+
+    /// <summary>The build batch this component waits in before it wakes; null once it is let in.</summary>
+    internal BatchContents? Batch;
     internal List<Routine>? Routines;
     internal CallbackMask Callbacks;
 
@@ -124,6 +127,7 @@ public abstract class Component
     {
         _owner = null;
         Awoken = EnabledLive = Started = StartQueued = Destroyed = DestroyQueued = HandedOver = false;
+        Batch = null;
         Routines = null;
     }
 

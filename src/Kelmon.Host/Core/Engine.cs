@@ -332,6 +332,7 @@ public sealed class Engine : IDisposable
         foreach (var scene in Scenes.LoadedScenes)
         foreach (var root in scene.RootList.ToArray())
             Lifecycle.DestroyNow(root);
+        Scenes.AbandonLoads();
         Scheduler.StopAll();
         HasExited = true;
     }

@@ -7,7 +7,9 @@ namespace Kelmon.Host.Core;
 /// <summary>
 /// Runs the engine calls of components: creation, enable, start, the per-frame calls, disable and
 /// destroy. Inside a build batch (a scene function or a template copy) creation calls wait until
-/// the batch ends and then run in hierarchy order, followed by the save hand-over.
+/// the batch ends and then run in hierarchy order, followed by the save hand-over. A scene built in
+/// the background has a batch of its own that is held open past its build and ends when the scene
+/// is let in.
 /// </summary>
 internal sealed class Lifecycle
 {
@@ -18,11 +20,7 @@ internal sealed class Lifecycle
     private List<Component> _pendingStarts = new();
     private List<Component> _startsRunning = new();
     private readonly List<object> _destroyQueue = new();
-    private readonly List<SceneObject> _batchObjects = new();
-    private readonly List<Component> _batchComponents = new();
-    private readonly HashSet<SceneObject> _batchObjectSet = new(ReferenceEqualityComparer.Instance);
-    private readonly HashSet<Component> _batchComponentSet = new(ReferenceEqualityComparer.Instance);
-    private int _batchDepth;
+    private BatchContents? _batch;
     private int _templateDepth;
 
     public Lifecycle(Engine engine)
@@ -30,7 +28,7 @@ internal sealed class Lifecycle
         _engine = engine;
     }
 
-    public bool InBatch => _batchDepth > 0;
+    public bool InBatch => _batch != null;
 
     public bool InTemplateBuild => _templateDepth > 0;
 
@@ -38,27 +36,70 @@ internal sealed class Lifecycle
 
     // ---- batches ----
 
+    /// <summary>Opens a build batch, or joins the one already open.</summary>
     public BuildBatch BeginBatch()
     {
-        _batchDepth++;
+        _batch ??= new BatchContents();
+        _batch.Depth++;
         return new BuildBatch(this);
     }
 
     internal void EndBatch(bool commit)
     {
-        if (--_batchDepth > 0) return;
+        var batch = _batch!;
+        if (--batch.Depth > 0) return;
+        _batch = batch.Outer;
+        batch.Outer = null;
+        Finish(batch, commit);
+    }
 
-        var objects = _batchObjects.ToArray();
-        var components = OrderedBatchComponents();
-        _batchObjects.Clear();
-        _batchObjectSet.Clear();
-        _batchComponents.Clear();
-        _batchComponentSet.Clear();
+    /// <summary>
+    /// Opens a batch of its own, apart from any that is open: what is made until <see cref="Hold"/>
+    /// belongs to it alone. Used for a scene built in the background before it is let in.
+    /// </summary>
+    internal BatchContents BeginSeparateBatch()
+    {
+        var batch = new BatchContents { Depth = 1, Outer = _batch };
+        _batch = batch;
+        return batch;
+    }
+
+    /// <summary>
+    /// Closes a separate batch without waking anything in it: its components stay asleep (no
+    /// creation call, no enable, no record, no frame calls) until <see cref="Commit"/> or <see cref="Abandon"/>.
+    /// </summary>
+    internal void Hold(BatchContents batch)
+    {
+        if (!ReferenceEquals(_batch, batch) || batch.Depth != 1)
+            throw new InvalidOperationException("a separate build batch is held while a batch inside it is still open");
+        batch.Depth = 0;
+        _batch = batch.Outer;
+        batch.Outer = null;
+    }
+
+    /// <summary>Wakes a held batch exactly as the end of an ordinary batch does.</summary>
+    internal void Commit(BatchContents batch) => Finish(batch, commit: true);
+
+    /// <summary>Tears a held batch down: its objects are destroyed without ever having woken.</summary>
+    internal void Abandon(BatchContents batch) => Finish(batch, commit: false);
+
+    /// <summary>
+    /// The batch of the background-built scene an object is in, if any: whatever is made there
+    /// joins it, whichever batch is open, so nothing there wakes before the scene is let in.
+    /// </summary>
+    private static BatchContents? HeldBatchOf(SceneObject o) => o.Scene.PreparedBatch;
+
+    private void Finish(BatchContents batch, bool commit)
+    {
+        var components = OrderedBatchComponents(batch);
+        foreach (var c in batch.Components) c.Batch = null;
 
         if (!commit)
         {
-            foreach (var o in objects)
-                if (o.Parent == null || !objects.Contains(o.Parent)) DestroyNow(o);
+            foreach (var o in batch.Objects)
+                if (o.Parent == null || !batch.ObjectSet.Contains(o.Parent)) DestroyNow(o);
+            // A component the batch put on an object made before it never wakes: it goes as well.
+            foreach (var c in batch.Components) DestroyNow(c);
             return;
         }
 
@@ -71,18 +112,18 @@ internal sealed class Lifecycle
     }
 
     /// <summary>Components added in the batch: objects of the batch in hierarchy order first, then the rest.</summary>
-    private List<Component> OrderedBatchComponents()
+    private static List<Component> OrderedBatchComponents(BatchContents batch)
     {
-        var ordered = new List<Component>(_batchComponents.Count);
+        var ordered = new List<Component>(batch.Components.Count);
         var seen = new HashSet<Component>(ReferenceEqualityComparer.Instance);
-        foreach (var o in _batchObjects)
+        foreach (var o in batch.Objects)
         {
-            if (o.Parent != null && _batchObjectSet.Contains(o.Parent)) continue;
+            if (o.Parent != null && batch.ObjectSet.Contains(o.Parent)) continue;
             foreach (var d in o.SelfAndDescendants())
             foreach (var c in d.Components)
-                if (_batchComponentSet.Contains(c) && seen.Add(c)) ordered.Add(c);
+                if (ReferenceEquals(c.Batch, batch) && seen.Add(c)) ordered.Add(c);
         }
-        foreach (var c in _batchComponents)
+        foreach (var c in batch.Components)
             if (seen.Add(c)) ordered.Add(c);
         return ordered;
     }
@@ -99,17 +140,15 @@ internal sealed class Lifecycle
 
     public void OnObjectCreated(SceneObject o)
     {
-        if (!InBatch) return;
-        _batchObjects.Add(o);
-        _batchObjectSet.Add(o);
+        var batch = HeldBatchOf(o) ?? _batch;
+        batch?.Add(o);
     }
 
     public void OnComponentAdded(Component c)
     {
-        if (InBatch)
+        if ((HeldBatchOf(c.Owner) ?? _batch) is { } batch)
         {
-            _batchComponents.Add(c);
-            _batchComponentSet.Add(c);
+            batch.Add(c);
             return;
         }
         if (c.Owner.IsTemplate) return;
@@ -120,7 +159,7 @@ internal sealed class Lifecycle
         _engine.Saves.HandOver(handOver);
     }
 
-    private bool IsPendingInBatch(Component c) => InBatch && _batchComponentSet.Contains(c);
+    private static bool IsPendingInBatch(Component c) => c.Batch != null;
 
     /// <summary>Creation (once) and enable for a component whose object is active in the hierarchy.</summary>
     private void Activate(Component c, List<Component> handOver)

@@ -129,7 +129,7 @@ public sealed class SceneObject
         }
         else
         {
-            RootScene = scene.IsTemplateSpace || scene.IsLoaded ? scene : Engine.Current.Scenes.ActiveScene;
+            RootScene = scene.IsTemplateSpace || scene.IsLoaded || scene.IsPrepared ? scene : Engine.Current.Scenes.ActiveScene;
             RootScene.AddRoot(this);
         }
 

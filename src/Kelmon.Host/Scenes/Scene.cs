@@ -3,7 +3,9 @@ using Kelmon.Host.Core;
 namespace Kelmon.Host.Scenes;
 
 /// <summary>A loaded scene: its root objects in order. Two special scenes exist beside the loaded
-/// one: the keep scene (objects kept across loads) and template space (never active, never found).</summary>
+/// one: the keep scene (objects kept across loads) and template space (never active, never found).
+/// A scene loaded in the background is built before it is let in: until then it is prepared, its
+/// objects asleep and outside every lookup.</summary>
 public sealed class Scene
 {
     internal readonly List<SceneObject> RootList = new();
@@ -26,6 +28,12 @@ public sealed class Scene
     public bool IsTemplateSpace { get; }
 
     public bool IsKeepScene { get; }
+
+    /// <summary>True from the start of a background build until the scene is let in or abandoned.</summary>
+    public bool IsPrepared => PreparedBatch != null;
+
+    /// <summary>The batch its objects wait in while it is prepared.</summary>
+    internal BatchContents? PreparedBatch;
 
     public IReadOnlyList<SceneObject> Roots => RootList;
 

@@ -3,7 +3,9 @@ using Kelmon.Host.Routines;
 namespace Kelmon.Host.Scenes;
 
 /// <summary>A background scene load. Progress climbs to 0.9 and waits there until
-/// <see cref="AllowSceneActivation"/> is set; activation happens at the end of a frame.</summary>
+/// <see cref="AllowSceneActivation"/> is set; activation happens at the end of a frame. A load that
+/// reaches 0.9 while activation is not allowed builds its scene's objects then, asleep, and
+/// activation only wakes them.</summary>
 public sealed class SceneLoad : IAwaitable
 {
     internal SceneLoad(SceneDefinition definition, double startedAt)
@@ -15,6 +17,9 @@ public sealed class SceneLoad : IAwaitable
     internal SceneDefinition Definition { get; }
 
     internal double StartedAt { get; }
+
+    /// <summary>The scene built ahead of its activation, or null while it is not built.</summary>
+    internal Scene? Prepared { get; set; }
 
     public int BuildIndex => Definition.BuildIndex;
 

@@ -11,6 +11,7 @@ public sealed class SceneManager
     private readonly List<SceneLoad> _loads = new();
     private int? _pendingImmediate;
     private Scene? _building;
+    private bool _preparing;
 
     internal SceneManager(Engine engine)
     {
@@ -29,14 +30,19 @@ public sealed class SceneManager
     /// <summary>Where a new root object goes: the scene being built, else the active scene.</summary>
     internal Scene CreationScene => _engine.Lifecycle.InTemplateBuild ? TemplateSpace : _building ?? ActiveScene;
 
+    /// <summary>The scenes lookups search: the active one and the keep scene. While a scene is built
+    /// ahead of its activation it stands in for the active one, which it is about to replace.</summary>
     public IEnumerable<Scene> LoadedScenes
     {
         get
         {
-            yield return ActiveScene;
+            yield return _preparing ? _building! : ActiveScene;
             yield return KeepScene;
         }
     }
+
+    /// <summary>Raised when a scene becomes the active one, before any of its objects wakes.</summary>
+    public event Action<Scene>? SceneActivated;
 
     /// <summary>True while a scene's objects are being torn down.</summary>
     public bool IsUnloading { get; private set; }
@@ -90,12 +96,32 @@ public sealed class SceneManager
             var elapsed = _engine.Clock.RealSeconds - load.StartedAt;
             var loaded = def.SimulatedLoadSeconds <= 0 ? 1.0 : Math.Min(1.0, elapsed / def.SimulatedLoadSeconds);
             load.Progress = (float)(0.9 * loaded);
-            if (loaded >= 1.0 && load.AllowSceneActivation)
+            if (loaded < 1.0) continue;
+            if (load.AllowSceneActivation)
             {
                 _loads.RemoveAt(i);
-                Activate(def);
+                if (load.Prepared is { } prepared)
+                {
+                    load.Prepared = null;
+                    ActivatePrepared(prepared);
+                }
+                else Activate(def);
                 load.Complete();
                 return;
+            }
+            // The load is done but may not come in yet: its objects are built now, asleep, so that
+            // letting it in costs only their waking.
+            if (load.Prepared == null)
+            {
+                try
+                {
+                    load.Prepared = Prepare(def);
+                }
+                catch
+                {
+                    _loads.RemoveAt(i);
+                    throw;
+                }
             }
         }
 
@@ -106,24 +132,29 @@ public sealed class SceneManager
         }
     }
 
+    /// <summary>
+    /// Tears down the scenes built for loads that never came in (the game ends during a loading
+    /// wait): their objects never woke, so they go without a call and leave no record behind.
+    /// </summary>
+    internal void AbandonLoads()
+    {
+        foreach (var load in _loads)
+        {
+            if (load.Prepared is not { } scene) continue;
+            load.Prepared = null;
+            Abandon(scene);
+        }
+        _loads.Clear();
+    }
+
     private void Activate(SceneDefinition def)
     {
-        var old = ActiveScene;
-        _engine.Saves.CaptureScene(old);
-        IsUnloading = true;
-        try
-        {
-            foreach (var root in old.RootList.ToArray()) _engine.Lifecycle.DestroyNow(root);
-        }
-        finally
-        {
-            IsUnloading = false;
-        }
-        old.IsLoaded = false;
+        Unload(ActiveScene);
 
         var scene = new Scene(def.Name, def.BuildIndex);
         ActiveScene = scene;
         scene.IsLoaded = true;
+        SceneActivated?.Invoke(scene);
         _building = scene;
         try
         {
@@ -144,5 +175,74 @@ public sealed class SceneManager
             _building = null;
         }
         Log.Debug($"[SceneManager] loaded {scene}");
+    }
+
+    /// <summary>
+    /// Builds a scene that is not let in yet, in a batch of its own that stays held: nothing in
+    /// it wakes, gets a record or a frame call, is drawn or found until <see cref="ActivatePrepared"/>.
+    /// While it builds, lookups see it in place of the active scene, as they would if it were
+    /// built at its activation.
+    /// </summary>
+    private Scene Prepare(SceneDefinition def)
+    {
+        var scene = new Scene(def.Name, def.BuildIndex);
+        var lifecycle = _engine.Lifecycle;
+        scene.PreparedBatch = lifecycle.BeginSeparateBatch();
+        _building = scene;
+        _preparing = true;
+        var built = false;
+        try
+        {
+            def.Build(scene);
+            built = true;
+        }
+        finally
+        {
+            _building = null;
+            _preparing = false;
+            lifecycle.Hold(scene.PreparedBatch);
+            if (!built) Abandon(scene);
+        }
+        Log.Debug($"[SceneManager] built {scene} ahead of its activation");
+        return scene;
+    }
+
+    /// <summary>Lets a prepared scene in: the old scene goes as in any load, then its objects wake in one go.</summary>
+    private void ActivatePrepared(Scene scene)
+    {
+        Unload(ActiveScene);
+
+        var batch = scene.PreparedBatch!;
+        scene.PreparedBatch = null;
+        ActiveScene = scene;
+        scene.IsLoaded = true;
+        SceneChanges.Note();
+        SceneActivated?.Invoke(scene);
+        _engine.Lifecycle.Commit(batch);
+        Log.Debug($"[SceneManager] loaded {scene}");
+    }
+
+    private void Abandon(Scene scene)
+    {
+        var batch = scene.PreparedBatch!;
+        scene.PreparedBatch = null;
+        _engine.Lifecycle.Abandon(batch);
+        Log.Debug($"[SceneManager] abandoned {scene} before its activation");
+    }
+
+    /// <summary>Takes the records of a scene's objects, then destroys them.</summary>
+    private void Unload(Scene old)
+    {
+        _engine.Saves.CaptureScene(old);
+        IsUnloading = true;
+        try
+        {
+            foreach (var root in old.RootList.ToArray()) _engine.Lifecycle.DestroyNow(root);
+        }
+        finally
+        {
+            IsUnloading = false;
+        }
+        old.IsLoaded = false;
     }
 }

@@ -2,7 +2,6 @@ using System.Numerics;
 using Kelmon.Host.Art;
 using Kelmon.Host.Core;
 using Kelmon.Host.Text;
-using Kelmon.Host.Tweens;
 using Kelmon.Host.UI;
 using KelmonGame.Navigation;
 
@@ -47,7 +46,7 @@ public static class TutorialOverlayBuilder
         var arrowImage = UiFactory.Sprite("Picture", arrow.Owner, sprites.Get(look.arrowSprite));
         arrowImage.RaycastTarget = false;
         arrowImage.RectTransform.Stretch();
-        Bob(arrowImage.RectTransform);
+        arrowImage.Owner.AddComponent<TutorialArrowBob>();
 
         var hand = UiFactory.Sprite("Cursor", root, sprites.Get(look.handSprite));
         hand.RaycastTarget = false;
@@ -146,12 +145,5 @@ public static class TutorialOverlayBuilder
         var rect = UiFactory.Rect(name, parent);
         rect.Stretch();
         return rect.Owner.AddComponent<T>();
-    }
-
-    private static void Bob(RectTransform picture)
-    {
-        var rest = picture.AnchoredPosition;
-        Tween.To(() => picture.AnchoredPosition, v => picture.AnchoredPosition = v, rest + new Vector2(0, -24f), 0.45f)
-            .WithEase(Ease.InOutSine).WithLoops(-1, LoopType.Yoyo).Unscaled().LinkTo(picture.Owner);
     }
 }

@@ -43,6 +43,22 @@ public class ClaimTests : BusinessTest
     }
 
     [Fact]
+    public void AClaimWithoutARecordCountsItsFirstPeriodFromItsWakingAndKeepsADateGivenBeforeIt()
+    {
+        var asleep = new SceneObject("Asleep");
+        asleep.SetActive(false);
+        var fresh = new TimedClaimable { seconds = 60f, saveKey = "Fresh" };
+        asleep.AddComponent(fresh);
+        var given = new TimedClaimable { seconds = 60f, saveKey = "Given", lastClaimDate = Clock.UtcNow.AddSeconds(-30) };
+        asleep.AddComponent(given);
+
+        Wait(50);
+        asleep.SetActive(true);
+        Assert.Equal(Clock.UtcNow, fresh.lastClaimDate);
+        Assert.Equal(Clock.UtcNow.AddSeconds(-80), given.lastClaimDate);
+    }
+
+    [Fact]
     public void ABoostHalvesThePeriodEndsOnItsDateUnseenAndLeavesAClaimItReadiedReady()
     {
         var claim = Claimable(100f, out var raised);

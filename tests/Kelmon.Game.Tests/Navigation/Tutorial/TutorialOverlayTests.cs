@@ -56,6 +56,30 @@ public class TutorialOverlayTests : CoreTest
     }
 
     [Fact]
+    public void TheArrowsPictureBobsDownAndBackFromWhereItRestsOnceTheArrowShows()
+    {
+        Boot();
+        var picture = RectTransform.Of(_overlay.arrow!.FindChild("Picture")!);
+        var rest = picture.AnchoredPosition;
+        Host.Play(1);
+        Assert.Equal(rest, picture.AnchoredPosition);
+
+        _overlay.ToggleArrow(true);
+        var lowest = 0f;
+        var backUp = float.MinValue;
+        for (var t = 0; t < 180; t++)
+        {
+            Host.Step();
+            var y = picture.AnchoredPosition.Y - rest.Y;
+            if (y < lowest) (lowest, backUp) = (y, float.MinValue);
+            else backUp = MathF.Max(backUp, y);
+            Assert.Equal(rest.X, picture.AnchoredPosition.X);
+        }
+        Assert.InRange(lowest, -24.01f, -20f);
+        Assert.InRange(backUp, -4f, 0.01f);
+    }
+
+    [Fact]
     public void TheNextButtonComesUpWhenTheTextIsOutAndIgnoresTapsWhileTyping()
     {
         Boot(new ShowDialogStepSO { Id = "read" }, new ShowDialogStepSO { Id = "read2" });

@@ -43,6 +43,9 @@ public sealed class TimedClaimable : Component, ITimedClaimable, ISaveable
     public DateTime lastClaimDate = LocalTimeProvider.UtcNow;
     public bool claimableEventThrown;
 
+    // The date it was made with: a claim without a record counts its first period from its waking.
+    private readonly DateTime _madeAt;
+
     /// <summary>When the running boost ends; null without one.</summary>
     public DateTime? boostEnd;
 
@@ -53,6 +56,8 @@ public sealed class TimedClaimable : Component, ITimedClaimable, ISaveable
     public bool IsCompleted => claimableEventThrown;
 
     private static DateTime Now => LocalTimeProvider.UtcNow;
+
+    public TimedClaimable() => _madeAt = lastClaimDate;
 
     private float Period => speedMultiplier > 0f && float.IsFinite(speedMultiplier) ? seconds / speedMultiplier : seconds;
 
@@ -100,6 +105,12 @@ public sealed class TimedClaimable : Component, ITimedClaimable, ISaveable
     {
         boostEnd = null;
         speedMultiplier = 1f;
+    }
+
+    protected override void Awake()
+    {
+        // A scene may be built well before it is let in; its record, if any, comes after this.
+        if (lastClaimDate == _madeAt) lastClaimDate = Now;
     }
 
     protected override void OnEnable()
