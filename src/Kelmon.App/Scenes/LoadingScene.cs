@@ -34,5 +34,6 @@ public static class LoadingScene
         NavigationArt.StartPainting();
         KelmonGame.Dialogs.DialogSprites.StartPainting();
         new SceneObject(nameof(StartupMemoryRelease)).AddComponent<StartupMemoryRelease>();
+        new SceneObject(nameof(StartupMemoryRelease)).AddComponent(new StartupMemoryRelease { afterSeconds = StartupMemoryRelease.AfterGameBuildSeconds });
     }
 }

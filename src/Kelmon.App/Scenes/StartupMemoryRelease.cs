@@ -14,6 +14,13 @@ public sealed class StartupMemoryRelease : Component
     /// <summary>In the loading wait, before the game scene is built.</summary>
     public const double LoadingSeconds = 1.0;
 
+    /// <summary>
+    /// In the loading wait again, after the game scene has been built asleep in the background
+    /// (its load starts after the 0.5 s fade-in and takes 1 s): what the build threw away goes
+    /// before the scene wakes.
+    /// </summary>
+    public const double AfterGameBuildSeconds = 2.5;
+
     /// <summary>In the game scene, after its first frames.</summary>
     public const double GameSeconds = 1.5;
 
