@@ -20,7 +20,10 @@ public sealed class RaylibFontCache : IDisposable
     private const int UnusedFramesBeforeEviction = 600;
     private const long BigAtlasBytes = 2L << 20;
     private const int UnusedFramesBeforeBigEviction = 180;
-    /// <summary>Clear pixels around each glyph in the atlas, as Raylib's font loading leaves.</summary>
+    /// <summary>
+    /// Clear pixels around each glyph in the atlas. Raylib's own loading leaves four; two keep
+    /// smooth sampling off the neighbours at every size text is drawn, and the atlas is smaller.
+    /// </summary>
     private const int GlyphPadding = 2;
 
     private readonly record struct FaceKey(int Family, bool Bold, int Size);
@@ -144,8 +147,8 @@ public sealed class RaylibFontCache : IDisposable
 
     /// <summary>
     /// Rasterises the characters and packs them into an atlas as Raylib's own font loading does
-    /// (same padding, same packing), but uploads only the rows the glyphs reach: Raylib sizes the
-    /// atlas to a power of two with room to spare, and about a third of it would stay empty.
+    /// (the same packing, less padding), but uploads only the rows the glyphs reach: Raylib sizes
+    /// the atlas to a power of two with room to spare, and about a third of it would stay empty.
     /// </summary>
     private static unsafe Font Rasterise(string fileType, byte[] data, int px, int[] codepoints)
     {
@@ -159,6 +162,13 @@ public sealed class RaylibFontCache : IDisposable
 
         Rectangle* recs = null;
         var atlas = Raylib_cs.Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, px, GlyphPadding, 0);
+        if (atlas.Data == null || recs == null)
+        {
+            Raylib_cs.Raylib.UnloadFontData(glyphs, codepoints.Length);
+            if (recs != null) Raylib_cs.Raylib.MemFree(recs);
+            if (atlas.Data != null) Raylib_cs.Raylib.UnloadImage(atlas);
+            return font;
+        }
         float bottom = 0;
         for (int i = 0; i < codepoints.Length; i++) bottom = MathF.Max(bottom, recs[i].Y + recs[i].Height);
         int rows = Math.Clamp((int)MathF.Ceiling(bottom) + GlyphPadding, 1, atlas.Height);
