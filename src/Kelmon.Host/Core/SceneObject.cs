@@ -312,13 +312,22 @@ public sealed class SceneObject
 
     public static List<T> FindAll<T>(bool includeInactive = false) where T : class
     {
+        // Walked by hand, depth first as SelfAndDescendants goes: scenes hold thousands of objects,
+        // and a list or an iterator per object made this a cost felt at a scene's start.
         var list = new List<T>();
+        var stack = new Stack<SceneObject>();
         foreach (var scene in Engine.Current.Scenes.LoadedScenes)
         foreach (var root in scene.RootList)
-        foreach (var o in root.SelfAndDescendants())
         {
-            if (!includeInactive && !o.ActiveInHierarchy) continue;
-            list.AddRange(o.GetComponents<T>());
+            stack.Push(root);
+            while (stack.Count > 0)
+            {
+                var o = stack.Pop();
+                if (includeInactive || o.ActiveInHierarchy)
+                    foreach (var c in o._components)
+                        if (c is T t && !c.Destroyed) list.Add(t);
+                for (var i = o._children.Count - 1; i >= 0; i--) stack.Push(o._children[i]);
+            }
         }
         return list;
     }

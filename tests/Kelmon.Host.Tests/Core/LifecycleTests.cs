@@ -84,6 +84,38 @@ public class LifecycleTests : HostTest
     }
 
     [Fact]
+    public void FindAllGoesDepthFirstThroughTheSceneThenTheKeptObjectsAndSkipsTheInactiveAndTheDestroyed()
+    {
+        Scene(0, _ =>
+        {
+            var a = new SceneObject("A");
+            a.Probe<Probe>("A", _journal);
+            var a1 = new SceneObject("A1", a);
+            a1.Probe<Probe>("A1", _journal);
+            new SceneObject("A1x", a1).Probe<Probe>("A1x", _journal);
+            var a2 = new SceneObject("A2", a);
+            a2.Probe<Probe>("A2a", _journal);
+            a2.Probe<Probe>("A2b", _journal);
+            var off = new SceneObject("Off", a);
+            off.Probe<Probe>("Off", _journal);
+            new SceneObject("OffChild", off).Probe<Probe>("OffChild", _journal);
+            off.SetActive(false);
+            var kept = new SceneObject("Kept");
+            kept.Probe<Probe>("Kept", _journal);
+            kept.KeepAcrossLoads();
+            new SceneObject("B").Probe<Probe>("B", _journal);
+            SceneObject.Destroy(new SceneObject("Gone").Probe<Probe>("Gone", _journal));
+        });
+        Engine.Boot();
+        Host.Step();
+
+        Assert.Equal("A A1 A1x A2a A2b B Kept", string.Join(" ", SceneObject.FindAll<Probe>().Select(p => p.Label)));
+        Assert.Equal("A A1 A1x A2a A2b Off OffChild B Kept",
+            string.Join(" ", SceneObject.FindAll<Probe>(includeInactive: true).Select(p => p.Label)));
+        Assert.Empty(SceneObject.FindAll<SavedProbe>(includeInactive: true));
+    }
+
+    [Fact]
     public void AddingAComponentOutsideABuildRunsItsCreationAtOnce()
     {
         Scene(0, _ => { });
