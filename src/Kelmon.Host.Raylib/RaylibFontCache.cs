@@ -172,7 +172,9 @@ public sealed class RaylibFontCache : IDisposable
         float bottom = 0;
         for (int i = 0; i < codepoints.Length; i++) bottom = MathF.Max(bottom, recs[i].Y + recs[i].Height);
         int rows = Math.Clamp((int)MathF.Ceiling(bottom) + GlyphPadding, 1, atlas.Height);
-        if (rows < atlas.Height) Raylib_cs.Raylib.ImageCrop(&atlas, new Rectangle(0, 0, atlas.Width, rows));
+        // The rows are stored top first: uploading fewer of them needs no copy, and the whole
+        // buffer is freed as one all the same.
+        atlas.Height = rows;
 
         font.GlyphCount = codepoints.Length;
         font.GlyphPadding = GlyphPadding;
