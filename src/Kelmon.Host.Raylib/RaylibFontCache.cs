@@ -146,9 +146,9 @@ public sealed class RaylibFontCache : IDisposable
     }
 
     /// <summary>
-    /// Rasterises the characters and packs them into an atlas as Raylib's own font loading does
-    /// (the same packing, less padding), but uploads only the rows the glyphs reach: Raylib sizes
-    /// the atlas to a power of two with room to spare, and about a third of it would stay empty.
+    /// Rasterises the characters as Raylib's own font loading does and packs them into an atlas of
+    /// our own (<see cref="PackAtlas"/>): Raylib's is a power of two on each side with about a
+    /// third left empty, packed greyscale first and converted after.
     /// </summary>
     private static unsafe Font Rasterise(string fileType, byte[] data, int px, int[] codepoints)
     {
@@ -160,21 +160,12 @@ public sealed class RaylibFontCache : IDisposable
             glyphs = Raylib_cs.Raylib.LoadFontData(file, data.Length, px, cps, codepoints.Length, FontType.Default);
         if (glyphs == null) return font;
 
-        Rectangle* recs = null;
-        var atlas = Raylib_cs.Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, px, GlyphPadding, 0);
-        if (atlas.Data == null || recs == null)
+        var atlas = PackAtlas(glyphs, codepoints.Length, px, out var recs);
+        if (atlas.Data == null)
         {
             Raylib_cs.Raylib.UnloadFontData(glyphs, codepoints.Length);
-            if (recs != null) Raylib_cs.Raylib.MemFree(recs);
-            if (atlas.Data != null) Raylib_cs.Raylib.UnloadImage(atlas);
             return font;
         }
-        float bottom = 0;
-        for (int i = 0; i < codepoints.Length; i++) bottom = MathF.Max(bottom, recs[i].Y + recs[i].Height);
-        int rows = Math.Clamp((int)MathF.Ceiling(bottom) + GlyphPadding, 1, atlas.Height);
-        // The rows are stored top first: uploading fewer of them needs no copy, and the whole
-        // buffer is freed as one all the same.
-        atlas.Height = rows;
 
         font.GlyphCount = codepoints.Length;
         font.GlyphPadding = GlyphPadding;
@@ -183,6 +174,69 @@ public sealed class RaylibFontCache : IDisposable
         font.Texture = Raylib_cs.Raylib.LoadTextureFromImage(atlas);
         Raylib_cs.Raylib.UnloadImage(atlas);
         return font;
+    }
+
+    /// <summary>
+    /// Packs the glyphs in shelves, left to right and top to bottom, into an atlas only as tall as
+    /// they need, in the form Raylib draws text from: grey 255 everywhere, the glyph's coverage as
+    /// alpha (so smooth sampling at an edge fades the glyph's own colour). The atlas and the boxes
+    /// are Raylib allocations, freed with the image and the font. A glyph in another pixel format
+    /// leaves the packing to Raylib.
+    /// </summary>
+    private static unsafe Image PackAtlas(GlyphInfo* glyphs, int count, int px, out Rectangle* recs)
+    {
+        const int p = GlyphPadding;
+        double area = 0;
+        int widest = 1;
+        for (int i = 0; i < count; i++)
+        {
+            var image = glyphs[i].Image;
+            if (image.Data != null && image.Format != PixelFormat.UncompressedGrayscale)
+            {
+                Rectangle* raylibs = null;
+                var packed = Raylib_cs.Raylib.GenImageFontAtlas(glyphs, &raylibs, count, px, p, 0);
+                recs = raylibs;
+                return packed;
+            }
+            area += (double)(image.Width + 2 * p) * (image.Height + 2 * p);
+            widest = Math.Max(widest, image.Width + 2 * p);
+        }
+        int width = 64;
+        while (width < Math.Max(widest, Math.Sqrt(area) * 1.2)) width *= 2;
+
+        recs = (Rectangle*)Raylib_cs.Raylib.MemAlloc((uint)(Math.Max(1, count) * sizeof(Rectangle)));
+        int x = p, y = p, shelf = 0;
+        for (int i = 0; i < count; i++)
+        {
+            int w = glyphs[i].Image.Width, h = glyphs[i].Image.Height;
+            if (x + w + p > width)
+            {
+                x = p;
+                y += shelf + 2 * p;
+                shelf = 0;
+            }
+            recs[i] = new Rectangle(x, y, w, h);
+            x += w + 2 * p;
+            shelf = Math.Max(shelf, h);
+        }
+        int rows = Math.Max(1, y + shelf + p);
+
+        var pixels = (byte*)Raylib_cs.Raylib.MemAlloc((uint)(width * rows * 2));
+        for (int k = 0; k < width * rows; k++) pixels[2 * k] = 255;
+        for (int i = 0; i < count; i++)
+        {
+            var image = glyphs[i].Image;
+            if (image.Data == null) continue;
+            var src = (byte*)image.Data;
+            int left = (int)recs[i].X, top = (int)recs[i].Y;
+            for (int row = 0; row < image.Height; row++)
+            {
+                byte* from = src + row * image.Width;
+                byte* to = pixels + ((top + row) * width + left) * 2 + 1;
+                for (int col = 0; col < image.Width; col++) to[2 * col] = from[col];
+            }
+        }
+        return new Image { Data = pixels, Width = width, Height = rows, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
     }
 
     /// <summary>

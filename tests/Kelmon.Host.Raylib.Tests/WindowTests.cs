@@ -48,6 +48,14 @@ public class WindowTests(ITestOutputHelper output)
         Assert.Equal(Color.Black, r.ReadPixel(target, 20, 12));
         Assert.Equal(Color.Transparent, r.ReadPixel(target, 99, 0));
 
+        // Text is drawn in its own colour from the glyph atlas: inside a full block every pixel is the tint.
+        r.BeginRenderTarget(target);
+        r.Clear(Color.Black);
+        r.DrawText("\u2588", new Vector2(2, 0), 16, Color.Red);
+        r.EndRenderTarget();
+        Assert.Equal(Color.Red, r.ReadPixel(target, 5, 8));
+        Assert.Equal(Color.Black, r.ReadPixel(target, 28, 8));
+
         // A target without a depth buffer (the UI's kept image) draws and reads back the same.
         var flat = r.CreateRenderTarget(32, 16, depth: false);
         r.BeginRenderTarget(flat);
