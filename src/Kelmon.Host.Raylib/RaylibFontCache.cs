@@ -164,6 +164,7 @@ public sealed class RaylibFontCache : IDisposable
         if (atlas.Data == null)
         {
             Raylib_cs.Raylib.UnloadFontData(glyphs, codepoints.Length);
+            if (recs != null) Raylib_cs.Raylib.MemFree(recs);
             return font;
         }
 

@@ -48,7 +48,7 @@ public static class GameScene
         var audio = new AudioManager { startThemeAtStart = true };
         // Without a sound device the clips' samples would only take memory.
         GameContent.Load<SoundLibrary>(SoundLibrary.DefaultId)?.FillTables(audio, Launcher.ContentDir,
-            withSamples: AudioOutput.Current?.Backend.IsAvailable ?? true);
+            withSamples: AudioOutput.ReachesDevice);
         new SceneObject(nameof(AudioManager)).AddComponent(audio);
         new SceneObject(nameof(HapticManager)).AddComponent<HapticManager>();
         new SceneObject(nameof(SettingsManager)).AddComponent<SettingsManager>();

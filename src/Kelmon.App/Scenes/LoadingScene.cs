@@ -30,7 +30,7 @@ public static class LoadingScene
         // While the loading screen waits, the game scene's sounds and tab-bar pictures are made on
         // other threads; the game scene takes them ready-made.
         GameContent.Load<SoundLibrary>(SoundLibrary.DefaultId)?.StartMakingClips(Launcher.ContentDir,
-            withSamples: AudioOutput.Current?.Backend.IsAvailable ?? true);
+            withSamples: AudioOutput.ReachesDevice);
         NavigationArt.StartPainting();
         KelmonGame.Dialogs.DialogSprites.StartPainting();
         new SceneObject(nameof(StartupMemoryRelease)).AddComponent<StartupMemoryRelease>();

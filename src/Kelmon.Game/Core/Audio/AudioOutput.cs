@@ -24,6 +24,9 @@ public sealed class AudioOutput : IFrameSystem
 
     public IAudioBackend Backend { get; }
 
+    /// <summary>False only when an output is installed and its backend reaches no device: sounds need no samples then.</summary>
+    public static bool ReachesDevice => Current?.Backend.IsAvailable ?? true;
+
     public AudioMixer Mixer { get; }
 
     /// <summary>Makes <paramref name="backend"/> the game's output and keeps it running every frame of <paramref name="engine"/>.</summary>
