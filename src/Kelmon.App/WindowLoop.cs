@@ -111,8 +111,9 @@ public static class WindowLoop
             if (shotAsked && !window.ScreenshotPending) shotTaken = true;
             stats?.FrameEnded(drawnScene == (cl.Gallery ? StartupScenes.Bootstrap : StartupScenes.Game));
         }
-        var (kept, redrawn) = Kelmon.Host.UI.UiSystem.Of(engine).RetainedFrames;
-        Log.Info($"[WindowLoop] {window.FrameCount} frames shown: {kept} showed the kept UI image alone, {redrawn} drew the UI again; {unshown} start-up frames ran unshown");
+        var ui = Kelmon.Host.UI.UiSystem.Of(engine);
+        var (kept, redrawn) = ui.RetainedFrames;
+        Log.Info($"[WindowLoop] {window.FrameCount} frames shown: {kept} showed the kept UI image alone, {ui.LiveFrames} the kept image with the few calls still changing over it, {redrawn} drew the UI again; {unshown} start-up frames ran unshown");
         if (stats != null) stats.Write(cl.Stats!);
         return engine.App.ExitCode;
     }

@@ -47,14 +47,22 @@ internal sealed class UiBatcher : IRenderer
     private readonly List<Rect> _clipRects = new();
     private readonly ClipStack _clips = new();
     private int _currentClip = -1;
+    private int _placed;
 
-    // The last recording kept by Remember, to tell whether a frame draws exactly what the last did.
+    // The last recording kept by Remember, to tell whether a frame draws exactly what the last did
+    // (_lastCount is the length of its replay order).
     private Command[] _lastCommands = new Command[512];
     private int _lastCount = -1;
     private int[] _lastOrder = new int[512];
     private char[] _lastChars = new char[4096];
-    private int _lastCharCount;
     private readonly List<Rect> _lastClipRects = new();
+
+    // Positions (in replay order) of the few calls drawn over the kept image instead of into it,
+    // and the positions that changed on the last frame that drew the UI again.
+    private const int MaxChanged = 24, MaxLive = 48;
+    private readonly List<int> _live = new(MaxLive);
+    private readonly List<int> _changed = new(MaxChanged);
+    private readonly List<int> _lastChanged = new(MaxChanged);
 
     /// <summary>Starts recording for a draw through <paramref name="inner"/>.</summary>
     public void Begin(IRenderer inner)
@@ -71,9 +79,28 @@ internal sealed class UiBatcher : IRenderer
     /// <summary>Replays what was recorded, in batched order, and forgets it.</summary>
     public void End()
     {
-        int active = -1;
+        ReplayWhere(kept: true, live: true);
+        Finish();
+    }
+
+    /// <summary>Replays the calls the kept image holds (all but the live ones), and keeps the recording for <see cref="EndLive"/>.</summary>
+    public void ReplayKept() => ReplayWhere(kept: true, live: false);
+
+    /// <summary>Replays the live calls over what is drawn already, and forgets the recording.</summary>
+    public void EndLive()
+    {
+        ReplayWhere(kept: false, live: true);
+        Finish();
+    }
+
+    private void ReplayWhere(bool kept, bool live)
+    {
+        int active = -1, next = 0;
         for (int i = 0; i < _order.Count; i++)
         {
+            bool isLive = next < _live.Count && _live[next] == i;
+            if (isLive) next++;
+            if (isLive ? !live : !kept) continue;
             ref var c = ref _commands[_order[i]];
             if (c.Clip != active)
             {
@@ -84,6 +111,10 @@ internal sealed class UiBatcher : IRenderer
             Replay(ref c);
         }
         if (active >= 0) _inner.PopClip();
+    }
+
+    private void Finish()
+    {
         if (_clips.Depth > 0)
         {
             Logging.Log.Error($"UI: {_clips.Depth} clip(s) left pushed while drawing; dropped");
@@ -98,22 +129,151 @@ internal sealed class UiBatcher : IRenderer
     {
         get
         {
-            for (int i = 0; i < _count; i++)
-                if (_commands[i].Op == Op.Target) return true;
+            for (int i = 0; i < _order.Count; i++)
+                if (_commands[_order[i]].Op == Op.Target) return true;
             return false;
         }
     }
 
-    /// <summary>Whether what was recorded since <see cref="Begin"/> is call for call what <see cref="Remember"/> kept.</summary>
-    public bool SameAsRemembered()
+    /// <summary>
+    /// Whether what was recorded since <see cref="Begin"/> is call for call what <see cref="Remember"/>
+    /// kept, the live calls apart: those may have changed, as long as nothing the kept image holds
+    /// is drawn over them.
+    /// </summary>
+    public bool SameAsRemembered() =>
+        _lastCount >= 0 && _order.Count == _lastCount && Changes(_live, null) && (_live.Count == 0 || OnTop(_live));
+
+    /// <summary>Calls the kept image leaves out, drawn over it each frame.</summary>
+    public int LiveCount => _live.Count;
+
+    /// <summary>
+    /// Called on a frame that differs from the remembered one: when the same few calls changed as
+    /// on the frame before (a rising "+$6/s", a counter counting up) and nothing the kept image
+    /// would hold is drawn over them, they become live, the kept image is drawn without them and
+    /// they are drawn over it from then on. Otherwise nothing is live and the whole UI is kept.
+    /// </summary>
+    public bool TakeLive()
     {
-        if (_lastCount != _count || _lastCharCount != _charCount || _lastClipRects.Count != _clipRects.Count) return false;
+        _live.Clear();
+        if (_lastCount < 0 || _order.Count != _lastCount || !Changes(null, _changed))
+        {
+            _lastChanged.Clear();
+            return false;
+        }
+        bool again = _changed.Count > 0 && _changed.SequenceEqual(_lastChanged);
+        _lastChanged.Clear();
+        _lastChanged.AddRange(_changed);
+        return again && CoverLive();
+    }
+
+    /// <summary>
+    /// Makes the changed calls live together with every later call drawn over one of them (which
+    /// must then be drawn after them, over the kept image, too); false when that grows past <see cref="MaxLive"/>.
+    /// </summary>
+    private bool CoverLive()
+    {
+        _live.Clear();
+        int next = 0;
+        for (int j = _changed[0]; j < _order.Count; j++)
+        {
+            bool join = next < _changed.Count && _changed[next] == j;
+            if (join) next++;
+            else
+            {
+                var bounds = _commands[_order[j]].Bounds;
+                for (int k = 0; k < _live.Count && !join; k++)
+                    join = _commands[_order[_live[k]]].Bounds.Intersects(bounds);
+            }
+            if (!join) continue;
+            if (_live.Count == MaxLive)
+            {
+                _live.Clear();
+                return false;
+            }
+            _live.Add(j);
+        }
+        return true;
+    }
+
+    /// <summary>Stops drawing anything live (the next kept image holds every call).</summary>
+    public void DropLive() => _live.Clear();
+
+    /// <summary>
+    /// A fingerprint of the live calls as recorded now: when a frame's matches the frame before's,
+    /// they have stopped changing and may go back into the kept image. Two different frames
+    /// giving one fingerprint only fold them back early, which draws the same picture.
+    /// </summary>
+    public int LiveFingerprint()
+    {
+        var hash = new HashCode();
+        for (int k = 0; k < _live.Count; k++)
+        {
+            ref var c = ref _commands[_order[_live[k]]];
+            hash.Add(c.Bounds);
+            hash.Add(c.Color);
+            hash.Add(c.R0);
+            hash.Add(c.R1);
+            hash.Add(c.A);
+            hash.Add(c.F0);
+            hash.Add(c.F1);
+            if (c.Op == Op.Text) hash.AddBytes(System.Runtime.InteropServices.MemoryMarshal.AsBytes(_chars.AsSpan(c.TextStart, c.TextLength)));
+        }
+        return hash.ToHashCode();
+    }
+
+    /// <summary>
+    /// Compares the recording with the remembered one position by position (both the same length).
+    /// With <paramref name="skip"/>, true when every other position matches; with
+    /// <paramref name="into"/>, lists the positions that differ (at most <see cref="MaxChanged"/>, false past that).
+    /// </summary>
+    private bool Changes(List<int>? skip, List<int>? into)
+    {
+        into?.Clear();
+        int next = 0;
         for (int i = 0; i < _order.Count; i++)
-            if (_order[i] != _lastOrder[i]) return false;
-        if (!_commands.AsSpan(0, _count).SequenceEqual(_lastCommands.AsSpan(0, _count))) return false;
-        if (!_chars.AsSpan(0, _charCount).SequenceEqual(_lastChars.AsSpan(0, _charCount))) return false;
-        for (int i = 0; i < _clipRects.Count; i++)
-            if (_clipRects[i] != _lastClipRects[i]) return false;
+        {
+            if (skip is not null && next < skip.Count && skip[next] == i)
+            {
+                next++;
+                continue;
+            }
+            if (SameAt(i)) continue;
+            if (into is null || into.Count == MaxChanged) return false;
+            into.Add(i);
+        }
+        return true;
+    }
+
+    private bool SameAt(int i)
+    {
+        ref var a = ref _commands[_order[i]];
+        ref var b = ref _lastCommands[_lastOrder[i]];
+        if (a.Op != b.Op || a.Key != b.Key || a.Bounds != b.Bounds || a.Color != b.Color || a.R0 != b.R0 || a.R1 != b.R1
+            || a.A != b.A || a.B != b.B || a.C != b.C || a.D != b.D || a.F0 != b.F0 || a.F1 != b.F1 || a.F2 != b.F2 || a.F3 != b.F3
+            || a.Texture != b.Texture || a.Bold != b.Bold || a.Font != b.Font || a.TextLength != b.TextLength) return false;
+        if (a.Op == Op.Text && !_chars.AsSpan(a.TextStart, a.TextLength).SequenceEqual(_lastChars.AsSpan(b.TextStart, b.TextLength))) return false;
+        if (a.Op == Op.Target && a.TextStart != b.TextStart) return false;
+        if ((a.Clip < 0) != (b.Clip < 0)) return false;
+        return a.Clip < 0 || _clipRects[a.Clip] == _lastClipRects[b.Clip];
+    }
+
+    /// <summary>True when no call after each listed one, other than the listed, touches it: drawn last, it looks the same.</summary>
+    private bool OnTop(List<int> positions)
+    {
+        for (int k = 0; k < positions.Count; k++)
+        {
+            var bounds = _commands[_order[positions[k]]].Bounds;
+            int next = k + 1;
+            for (int j = positions[k] + 1; j < _order.Count; j++)
+            {
+                if (next < positions.Count && positions[next] == j)
+                {
+                    next++;
+                    continue;
+                }
+                if (_commands[_order[j]].Bounds.Intersects(bounds)) return false;
+            }
+        }
         return true;
     }
 
@@ -128,19 +288,15 @@ internal sealed class UiBatcher : IRenderer
         _chars.AsSpan(0, _charCount).CopyTo(_lastChars);
         _lastClipRects.Clear();
         _lastClipRects.AddRange(_clipRects);
-        _lastCount = _count;
-        _lastCharCount = _charCount;
+        _lastCount = _order.Count;
     }
 
     /// <summary>Forgets the kept recording, so the next frame counts as changed.</summary>
-    public void Forget() => _lastCount = -1;
-
-    /// <summary>Drops what was recorded without drawing it.</summary>
-    public void Discard()
+    public void Forget()
     {
-        _count = 0;
-        _order.Clear();
-        _clips.Clear();
+        _lastCount = -1;
+        _live.Clear();
+        _lastChanged.Clear();
     }
 
     /// <summary>Texture switches the last replay needed (for tests and tuning).</summary>
@@ -190,12 +346,37 @@ internal sealed class UiBatcher : IRenderer
         c.Clip = _currentClip;
         // A pixel of margin for anti-aliased edges.
         c.Bounds = bounds.Inflate(1f, 1f);
-        Place(index, ref c);
+        _placed = Place(index, ref c);
         return ref c;
     }
 
-    /// <summary>Puts the command just after the latest one of the same texture and clip that nothing since overlaps; else at the end.</summary>
-    private void Place(int index, ref Command c)
+    /// <summary>
+    /// Drops the calls replayed before the one just placed that lie wholly inside
+    /// <paramref name="cover"/>, an area it paints opaque: nothing of them would show.
+    /// </summary>
+    private void HideUnder(Rect cover, Rect coverToo = default)
+    {
+        ref var c = ref _commands[_order[_placed]];
+        if (c.Clip >= 0)
+        {
+            var clip = _clipRects[c.Clip];
+            cover = cover.Intersection(clip);
+            coverToo = coverToo.Intersection(clip);
+        }
+        if (cover.IsEmpty && coverToo.IsEmpty) return;
+        int kept = 0;
+        for (int i = 0; i < _order.Count; i++)
+        {
+            int o = _order[i];
+            var bounds = _commands[o].Bounds;
+            if (i < _placed && (cover.Contains(bounds) || (!coverToo.IsEmpty && coverToo.Contains(bounds)))) continue;
+            _order[kept++] = o;
+        }
+        _order.RemoveRange(kept, _order.Count - kept);
+    }
+
+    /// <summary>Puts the command just after the latest one of the same texture and clip that nothing since overlaps; else at the end. Returns where.</summary>
+    private int Place(int index, ref Command c)
     {
         int at = _order.Count;
         int stop = Math.Max(0, _order.Count - LookBack);
@@ -211,6 +392,7 @@ internal sealed class UiBatcher : IRenderer
         }
         if (at == _order.Count) _order.Add(index);
         else _order.Insert(at, index);
+        return at;
     }
 
     private static Rect Around(Vector2 centre, float radius) => new(centre.X - radius, centre.Y - radius, radius * 2, radius * 2);
@@ -228,6 +410,8 @@ internal sealed class UiBatcher : IRenderer
         ref var c = ref Add(Op.FillRect, ShapesKey, rect);
         c.R0 = rect;
         c.Color = color;
+        // a pixel in from each edge, which a rectangle on fractional coordinates may leave part-filled
+        if (color.A == 255) HideUnder(rect.Inflate(-1f, -1f));
     }
 
     public void StrokeRect(Rect rect, float thickness, Color color)
@@ -244,6 +428,9 @@ internal sealed class UiBatcher : IRenderer
         c.R0 = rect;
         c.F0 = radius;
         c.Color = color;
+        // opaque everywhere but the corners: the cross of its two bands between them
+        float r = MathF.Min(MathF.Max(radius, 0f), MathF.Min(rect.Width, rect.Height) / 2f) + 1f;
+        if (color.A == 255) HideUnder(rect.Inflate(-r, -1f), rect.Inflate(-1f, -r));
     }
 
     public void StrokeRoundedRect(Rect rect, float radius, float thickness, Color color)

@@ -34,7 +34,8 @@ public sealed class UiSystem : IFrameSystem
     private RenderTargetHandle _kept;
     private Rendering.Color? _keptClear;
     private long _keptContent = -1;
-    private long _keptFrames, _redrawnFrames;
+    private long _keptFrames, _redrawnFrames, _liveFrames;
+    private int _livePrint;
 
     private UiSystem(Engine engine)
     {
@@ -271,6 +272,9 @@ public sealed class UiSystem : IFrameSystem
     /// <summary>Frames drawn from the kept image alone, and frames that drew the UI again, since the start.</summary>
     public (long Kept, long Redrawn) RetainedFrames => (_keptFrames, _redrawnFrames);
 
+    /// <summary>Frames drawn from the kept image with the few calls that kept changing drawn over it, since the start.</summary>
+    public long LiveFrames => _liveFrames;
+
     /// <summary>
     /// Draws every active canvas, bottom layer first. The highest layer with a
     /// <see cref="Canvas.ClearColor"/> clears the screen first, and the layers under it are skipped.
@@ -321,24 +325,38 @@ public sealed class UiSystem : IFrameSystem
             _kept = renderer.CreateRenderTarget(w, h, depth: false);
             _batcher.Forget();
         }
-        bool same = clear == _keptClear && renderer.ContentVersion == _keptContent && !_batcher.DrawsTargets && _batcher.SameAsRemembered();
+        bool unchanged = clear == _keptClear && renderer.ContentVersion == _keptContent && !_batcher.DrawsTargets;
+        bool same = unchanged && _batcher.SameAsRemembered();
+        bool stopped = false;
+        if (same && _batcher.LiveCount > 0)
+        {
+            // live calls that stopped changing go back into the kept image
+            int print = _batcher.LiveFingerprint();
+            stopped = print == _livePrint;
+            same = !stopped;
+            _livePrint = print;
+        }
         if (same)
         {
-            _batcher.Discard();
-            _keptFrames++;
+            renderer.DrawCompositeTarget(_kept, screen);
+            if (_batcher.LiveCount > 0) _liveFrames++;
+            else _keptFrames++;
         }
         else
         {
+            if (!unchanged || stopped || !_batcher.TakeLive()) _batcher.DropLive();
             _batcher.Remember();
             renderer.BeginCompositeTarget(_kept);
             // without a layer that clears, the kept image starts empty, or the last one would show through
             renderer.Clear(clear ?? Rendering.Color.Transparent);
-            _batcher.End();
+            _batcher.ReplayKept();
             renderer.EndRenderTarget();
+            renderer.DrawCompositeTarget(_kept, screen);
+            if (_batcher.LiveCount > 0) _livePrint = _batcher.LiveFingerprint();
             _keptClear = clear;
             _redrawnFrames++;
         }
-        renderer.DrawCompositeTarget(_kept, screen);
+        _batcher.EndLive();
         _keptContent = renderer.ContentVersion;
     }
 }
