@@ -44,6 +44,9 @@ public abstract class Component
 
     public bool IsActiveAndEnabled => EnabledLive && IsAlive;
 
+    /// <summary>True once destroyed; a component made and not yet put on an object is not.</summary>
+    public bool IsDestroyed => Destroyed;
+
     public bool Enabled
     {
         get => _enabled;
@@ -129,7 +132,11 @@ public abstract class Component
         Awoken = EnabledLive = Started = StartQueued = Destroyed = DestroyQueued = HandedOver = false;
         Batch = null;
         Routines = null;
+        Copied();
     }
+
+    /// <summary>Called on a copy as soon as it is made: a copy is not made by its constructor.</summary>
+    protected virtual void Copied() { }
 
     internal Component CloneRaw() => (Component)MemberwiseClone();
 

@@ -26,9 +26,6 @@ public class VornikInitMonitor : Component
     public const int PostTimeoutSeconds = 3;
     private const string Tag = "InitMonitor";
 
-    private static readonly JsonSerializerOptions LedgerWriteOptions = new() { WriteIndented = true, IndentSize = 2 };
-    private static readonly JsonSerializerOptions EventWriteOptions = new();
-
     private readonly Dictionary<string, InitSession> _activeSessions = new(StringComparer.Ordinal);
     private string _installId = "";
     private LedgerData? _ledger;
@@ -95,7 +92,7 @@ public class VornikInitMonitor : Component
         {
             try
             {
-                ledger = JsonSerializer.Deserialize<LedgerData>(File.ReadAllText(_ledgerPath));
+                ledger = JsonSerializer.Deserialize(File.ReadAllText(_ledgerPath), LedgerJson.Default.LedgerData);
                 if (ledger != null) ledger.orphanedSessions ??= new List<OrphanEntry>();
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or NotSupportedException)
@@ -126,7 +123,7 @@ public class VornikInitMonitor : Component
         }).ToList();
         try
         {
-            var bytes = Encoding.UTF8.GetBytes(JsonSerializer.Serialize(_ledger, LedgerWriteOptions));
+            var bytes = Encoding.UTF8.GetBytes(JsonSerializer.Serialize(_ledger, LedgerJson.Default.LedgerData));
             // A failed write leaves the last good ledger; the next change tries again.
             AtomicFile.TryWrite(_ledgerPath, bytes, out _);
         }
@@ -187,7 +184,7 @@ public class VornikInitMonitor : Component
     {
         var request = new HttpRequest(HttpMethodKind.Post, url)
         {
-            Body = JsonSerializer.Serialize(data, EventWriteOptions),
+            Body = JsonSerializer.Serialize(data, InitEventJson.Default.InitEventData),
             Headers = new Dictionary<string, string> { ["Content-Type"] = "application/json" },
             TimeoutSeconds = PostTimeoutSeconds,
         };

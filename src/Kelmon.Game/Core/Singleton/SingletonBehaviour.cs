@@ -13,12 +13,31 @@ public abstract class SingletonBehaviour<T> : Component where T : SingletonBehav
 {
     private static T? instance;
 
+    // Every instance made and not yet seen destroyed: when the one waking is the only one, the
+    // scene walk of Instance could find no other, and is spared (32 managers wake together, in
+    // a scene of ten thousand components).
+    private static readonly List<SingletonBehaviour<T>> made = new();
+
     /// <summary>Moves this object to the scene root and keeps it across scene loads.</summary>
     public bool dontDestroyOnLoad;
 
     static SingletonBehaviour()
     {
-        SingletonResets.Register(() => instance = null);
+        SingletonResets.Register(() =>
+        {
+            instance = null;
+            lock (made) made.Clear();
+        });
+    }
+
+    protected SingletonBehaviour()
+    {
+        lock (made) made.Add(this);
+    }
+
+    protected sealed override void Copied()
+    {
+        lock (made) made.Add(this);
     }
 
     /// <summary>
@@ -62,6 +81,7 @@ public abstract class SingletonBehaviour<T> : Component where T : SingletonBehav
     /// <summary>The creation step: the duplicate check, keep-across-loads, then <see cref="ChildAwake"/>.</summary>
     protected sealed override void Awake()
     {
+        if (instance == null && IsTheOnlyOneInALoadedScene()) instance = (T)this;
         if (!ReferenceEquals(Instance, this))
         {
             SceneObject.DestroyImmediate(this);
@@ -73,6 +93,21 @@ public abstract class SingletonBehaviour<T> : Component where T : SingletonBehav
             Owner.KeepAcrossLoads();
         }
         ChildAwake();
+    }
+
+    /// <summary>True when no other live instance exists, so the scene walk would find this one.</summary>
+    private bool IsTheOnlyOneInALoadedScene()
+    {
+        if (this is not T) return false;
+        lock (made)
+        {
+            made.RemoveAll(m => m.IsDestroyed);
+            if (made.Count != 1 || !ReferenceEquals(made[0], this)) return false;
+        }
+        var scene = Owner.Scene;
+        foreach (var loaded in Engine.Current.Scenes.LoadedScenes)
+            if (ReferenceEquals(loaded, scene)) return true;
+        return false;
     }
 
     /// <summary>Set-up of a surviving instance, once, at the end of its creation step.</summary>

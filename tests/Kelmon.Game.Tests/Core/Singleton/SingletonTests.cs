@@ -106,6 +106,27 @@ public class SingletonTests : CoreTest
     }
 
     [Fact]
+    public void ACopyOfAPlacedManagerIsASecondInstanceAndRemovesItsComponent()
+    {
+        var original = new SceneObject("Original").AddComponent<TestManager>();
+        var copy = Templates.Instantiate(original.Owner);
+
+        Assert.Null(copy.GetComponent<TestManager>());
+        Assert.Same(original, TestManager.Instance);
+        Assert.Equal(1, TestManager.Instances);
+
+        // with the original gone, a copy is the one left, and it is set up
+        SceneObject.DestroyImmediate(original);
+        var sleeping = new SceneObject("Sleeping");
+        sleeping.SetActive(false);
+        sleeping.AddComponent<TestManager>();
+        var woken = Templates.Instantiate(sleeping);
+        woken.SetActive(true);
+        Assert.Same(woken.GetComponent<TestManager>(), TestManager.Instance);
+        Assert.Equal(2, TestManager.Instances);
+    }
+
+    [Fact]
     public void AnActivePlacedInstanceWinsOverAnInactiveOne()
     {
         SceneObject? sleeping = null;
