@@ -93,6 +93,8 @@ public static class Launcher
         // The content is read and the art painted on another thread while the window opens: they
         // take about as long as each other, and neither needs the other.
         var prepared = Task.Run(PrepareContent);
+        // The SDK's ledger is the first JSON written at start-up; its writer is set up meanwhile too.
+        Task.Run(Zep.VornikSDK.Runtime.InitMonitor.VornikInitMonitor.WarmUp);
         RaylibWindow? window = null;
         if (!cl.Headless)
         {

@@ -41,6 +41,9 @@ public sealed class SceneManager
         }
     }
 
+    /// <summary>The frame at whose end the active scene came in (its objects start in the next one).</summary>
+    public long ActivatedAtFrame { get; private set; } = -1;
+
     /// <summary>Raised when a scene becomes the active one, before any of its objects wakes.</summary>
     public event Action<Scene>? SceneActivated;
 
@@ -154,6 +157,7 @@ public sealed class SceneManager
         var scene = new Scene(def.Name, def.BuildIndex);
         ActiveScene = scene;
         scene.IsLoaded = true;
+        ActivatedAtFrame = _engine.Time.FrameCount;
         SceneActivated?.Invoke(scene);
         _building = scene;
         try
@@ -217,6 +221,7 @@ public sealed class SceneManager
         ActiveScene = scene;
         scene.IsLoaded = true;
         SceneChanges.Note();
+        ActivatedAtFrame = _engine.Time.FrameCount;
         SceneActivated?.Invoke(scene);
         _engine.Lifecycle.Commit(batch);
         Log.Debug($"[SceneManager] loaded {scene}");

@@ -36,6 +36,16 @@ public class VornikInitMonitor : Component
 
     public string InstallId => _installId;
 
+    /// <summary>
+    /// Writes a throwaway ledger and report to nowhere, so the JSON writer's one-time set-up (some
+    /// ten milliseconds) is done on the calling thread, off the splash's first frame. Safe on any thread.
+    /// </summary>
+    public static void WarmUp()
+    {
+        _ = JsonSerializer.Serialize(new LedgerData { orphanedSessions = { new OrphanEntry() } }, LedgerJson.Default.LedgerData);
+        _ = JsonSerializer.Serialize(new InitEventData(), InitEventJson.Default.InitEventData);
+    }
+
     public IReadOnlyCollection<string> OpenSteps => _activeSessions.Keys;
 
     protected override void Awake() => Vornik.ActionsAnalyticsOnAppEnterBackground.Add(OnAppEnterBackground);

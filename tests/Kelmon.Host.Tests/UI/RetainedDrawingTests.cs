@@ -121,4 +121,40 @@ public class RetainedDrawingTests : UiTest
         Renderer.UpdateTexture(texture, pixels);
         Assert.True(UiCallsNextFrame() > 0);
     }
+
+    [Fact]
+    public void The_frame_that_lets_a_scene_in_shows_the_last_picture_and_the_next_draws_the_started_scene()
+    {
+        Label? started = null;
+        Scene(0, _ =>
+        {
+            Ui.Retained = true;
+            UiFactory.Label("Loading", NewCanvas(0, "Loading").Owner, "loading", 30).RectTransform.Place(0, 0, 400, 50);
+        });
+        Scene(1, _ =>
+        {
+            Ui.Retained = true;
+            var canvas = NewCanvas(0, "Next");
+            started = UiFactory.Label("Status", canvas.Owner, "built", 30);
+            started.RectTransform.Place(0, 0, 400, 50);
+            started.Owner.AddComponent<StartSetsText>();
+        });
+        Engine.Boot(0);
+        Step(3);
+        Assert.Equal(0, UiCallsNextFrame());
+
+        Engine.Scenes.LoadScene(1);
+        Renderer.RecordText = true;
+        Assert.Equal(0, UiCallsNextFrame());
+        Assert.DoesNotContain(Renderer.Texts, t => t.Text == "built");
+
+        Assert.True(UiCallsNextFrame() > 0);
+        Assert.Contains(Renderer.Texts, t => t.Text == "started");
+        Assert.DoesNotContain(Renderer.Texts, t => t.Text == "built");
+    }
+
+    private sealed class StartSetsText : Component
+    {
+        protected override void Start() => Owner.GetComponent<Label>()!.Text = "started";
+    }
 }

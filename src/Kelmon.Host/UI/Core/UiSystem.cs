@@ -142,6 +142,7 @@ public sealed class UiSystem : IFrameSystem
             case FramePhase.Draw:
                 if (LayoutsStale()) RebuildLayouts();
                 if (!Engine.DrawFrames || !Engine.ShowsFrame) break;
+                if (Engine.Scenes.ActivatedAtFrame == Engine.Time.FrameCount && ShowKeptImage(Engine.Renderer)) break;
                 PlaceWorldCanvases();
                 RenderWorldViews(Engine.Renderer);
                 Draw(Engine.Renderer);
@@ -314,6 +315,21 @@ public sealed class UiSystem : IFrameSystem
             if (retained && drawn) DrawRetained(renderer, screen, clearColor);
             else _batcher.End();
         }
+    }
+
+    /// <summary>
+    /// On the frame whose end let a scene in, its objects are awake but none has started: drawn
+    /// now, it would show for one frame as it was built rather than as it starts (and pay for a
+    /// picture no one should see). The last picture, kept, stays up one frame more instead.
+    /// </summary>
+    private bool ShowKeptImage(IRenderer renderer)
+    {
+        if (!_retained || !_kept.IsValid) return false;
+        var size = renderer.TargetSize;
+        if (_kept.Width != (int)MathF.Max(1f, size.X) || _kept.Height != (int)MathF.Max(1f, size.Y)) return false;
+        renderer.DrawCompositeTarget(_kept, new Rect(0, 0, _kept.Width, _kept.Height));
+        _batcher.Forget();
+        return true;
     }
 
     private void DrawRetained(IRenderer renderer, Rect screen, Rendering.Color? clear)
