@@ -296,16 +296,31 @@ public sealed class SceneObject
     /// <summary>First component of type T in the loaded scenes; with inactive ones included, an active one still wins.</summary>
     public static T? FindFirst<T>(bool includeInactive = false) where T : class
     {
+        // Walked by hand, depth first as SelfAndDescendants goes, as FindAll is.
         T? inactive = null;
+        var stack = new Stack<SceneObject>();
         foreach (var scene in Engine.Current.Scenes.LoadedScenes)
         foreach (var root in scene.RootList)
-        foreach (var o in root.SelfAndDescendants())
         {
-            var c = o.GetComponent<T>();
-            if (c == null) continue;
-            var active = o.ActiveInHierarchy && (c is not Component comp || comp.Enabled);
-            if (active) return c;
-            if (includeInactive) inactive ??= c;
+            stack.Push(root);
+            while (stack.Count > 0)
+            {
+                var o = stack.Pop();
+                T? c = null;
+                foreach (var component in o._components)
+                    if (!component.Destroyed && TypeMatch<T>.Is(component))
+                    {
+                        c = (T)(object)component;
+                        break;
+                    }
+                if (c != null)
+                {
+                    var active = o.ActiveInHierarchy && (c is not Component comp || comp.Enabled);
+                    if (active) return c;
+                    if (includeInactive) inactive ??= c;
+                }
+                for (var i = o._children.Count - 1; i >= 0; i--) stack.Push(o._children[i]);
+            }
         }
         return inactive;
     }
@@ -325,7 +340,7 @@ public sealed class SceneObject
                 var o = stack.Pop();
                 if (includeInactive || o.ActiveInHierarchy)
                     foreach (var c in o._components)
-                        if (c is T t && !c.Destroyed) list.Add(t);
+                        if (!c.Destroyed && TypeMatch<T>.Is(c)) list.Add((T)(object)c);
                 for (var i = o._children.Count - 1; i >= 0; i--) stack.Push(o._children[i]);
             }
         }

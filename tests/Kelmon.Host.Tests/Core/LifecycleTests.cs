@@ -116,6 +116,29 @@ public class LifecycleTests : HostTest
     }
 
     [Fact]
+    public void FindFirstTakesTheFirstActiveInWalkOrderAndFallsBackToTheFirstInactiveOfAnyDerivedType()
+    {
+        Scene(0, _ =>
+        {
+            var a = new SceneObject("A");
+            a.Probe<Probe>("A", _journal);
+            new SceneObject("A1", a).Probe<SavedProbe>("A1", _journal).Key = "a1";
+            new SceneObject("B").Probe<Probe>("B", _journal);
+        });
+        Engine.Boot();
+        Host.Step();
+
+        Assert.Equal("A", SceneObject.FindFirst<Probe>()!.Label);
+        Assert.Equal("A1", SceneObject.FindFirst<SavedProbe>()!.Label);
+        SceneObject.FindFirst<Probe>()!.Enabled = false;
+        // the derived probe on A's child is the first active one now
+        Assert.Equal("A1", SceneObject.FindFirst<Probe>(includeInactive: true)!.Label);
+        foreach (var p in SceneObject.FindAll<Probe>()) p.Enabled = false;
+        Assert.Equal("A", SceneObject.FindFirst<Probe>(includeInactive: true)!.Label);
+        Assert.Null(SceneObject.FindFirst<Probe>());
+    }
+
+    [Fact]
     public void AddingAComponentOutsideABuildRunsItsCreationAtOnce()
     {
         Scene(0, _ => { });
