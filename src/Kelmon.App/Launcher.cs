@@ -37,6 +37,9 @@ public static class Launcher
     public static int Run(CommandLine cl)
     {
         var dataDir = Path.GetFullPath(cl.DataDir ?? CommandLine.DefaultDataDir());
+        // Asking the display whether it can take an OpenGL window waits on the X server for tens of
+        // milliseconds; it is asked meanwhile, and the window reads the kept answer.
+        if (!cl.Headless) Task.Run(RaylibBackend.WindowProblem);
         using var folderLock = DataFolderLock.TryAcquire(dataDir, out var lockFailure, out var problem);
         if (folderLock == null) return StartupFailure(lockFailure, $"[Launcher] {problem}", dataDir);
 
