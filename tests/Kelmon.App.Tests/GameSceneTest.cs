@@ -8,14 +8,16 @@ using Zep.VornikSDK.Runtime.Config;
 
 namespace Kelmon.App.Tests;
 
-/// <summary>The game scene built from the game's own content, booted and stepped once; <c>beforeBoot</c> seeds what a launch would find.</summary>
+/// <summary>The game scene built from the game's own content, booted and stepped once; <c>beforeBoot</c> and <c>prefs</c> seed what a launch would find.</summary>
 public abstract class GameSceneTest : HostTest
 {
-    protected GameSceneTest(Action? beforeBoot = null)
+    /// <param name="prefs">Preferences seeded before the boot, as <c>--pref</c> seeds them.</param>
+    protected GameSceneTest(Action? beforeBoot = null, IReadOnlyDictionary<string, string>? prefs = null)
     {
         GameContent.Assets = AssetDatabase.LoadFolder(Path.Combine(Launcher.ContentDir, "assets"),
             new[] { typeof(ConfigAsset).Assembly, typeof(Launcher).Assembly, typeof(VornikConfigObject).Assembly, typeof(GameContent).Assembly });
         AudioOutput.Install(Engine, new SilentAudioBackend());
+        if (prefs != null) PreferenceSeed.Apply(Engine.Prefs, prefs);
         beforeBoot?.Invoke();
         Scene(StartupScenes.Game, GameScene.Build);
         Engine.Boot(StartupScenes.Game);

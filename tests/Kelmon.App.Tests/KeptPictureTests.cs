@@ -1,12 +1,5 @@
-using System.Numerics;
-using Kelmon.App.Scenes;
-using Kelmon.Host.Audio;
-using Kelmon.Host.Content;
 using Kelmon.Host.UI;
 using Kelmon.TestKit;
-using KelmonGame.Audio;
-using KelmonGame.Content;
-using Zep.VornikSDK.Runtime.Config;
 
 namespace Kelmon.App.Tests;
 
@@ -15,28 +8,11 @@ namespace Kelmon.App.Tests;
 /// that rise each second drawn over the kept image, it looks every frame exactly as the same
 /// screen drawn call by call.
 /// </summary>
-public class KeptPictureTests : HostTest
+public class KeptPictureTests : GameSceneTest
 {
     private const int Width = 540, Height = 1170;
 
-    public KeptPictureTests()
-    {
-        GameContent.Assets = AssetDatabase.LoadFolder(Path.Combine(Launcher.ContentDir, "assets"),
-            new[] { typeof(ConfigAsset).Assembly, typeof(Launcher).Assembly, typeof(VornikConfigObject).Assembly, typeof(GameContent).Assembly });
-        AudioOutput.Install(Engine, new SilentAudioBackend());
-        PreferenceSeed.Apply(Engine.Prefs, new Dictionary<string, string> { ["WelcomeCompleted"] = "1", ["Tutorial"] = "1" });
-        Scene(StartupScenes.Game, GameScene.Build);
-        Engine.Boot(StartupScenes.Game);
-        Host.Step();
-    }
-
-    public override void Dispose()
-    {
-        AudioOutput.Current?.Uninstall();
-        GameContent.Assets = null;
-        base.Dispose();
-        GC.SuppressFinalize(this);
-    }
+    public KeptPictureTests() : base(prefs: new Dictionary<string, string> { ["WelcomeCompleted"] = "1", ["Tutorial"] = "1" }) { }
 
     [Fact]
     public void TheKeptFamilyScreenLooksAsDrawnWholeEveryFrameWhileItsIncomeTextsRise()
@@ -52,19 +28,7 @@ public class KeptPictureTests : HostTest
         for (double t = 0; t < 2; t += 1.0 / 30, frames++)
         {
             Host.Step(1.0 / 30);
-            pixels.UseScreen(0);
-            ui.Draw(pixels);
-            pixels.UseScreen(1);
-            ui.Batching = false;
-            ui.Draw(pixels);
-            ui.Batching = true;
-            var a = pixels.Screen(0);
-            var b = pixels.Screen(1);
-            for (int i = 0; i < a.Length; i++)
-            {
-                if (Vector4.DistanceSquared(a[i], b[i]) > 1e-8f)
-                    Assert.Fail($"frame {frames}: pixel ({i % Width}, {i / Width}) differs: kept {a[i]}, drawn whole {b[i]}");
-            }
+            pixels.DrawKeptAndWhole(ui, $"frame {frames}");
         }
         var (still, redrawn) = ui.RetainedFrames;
         Assert.True(still + ui.LiveFrames > 3 * redrawn, $"{still} frames kept, {ui.LiveFrames} with live calls, {redrawn} drawn again of {frames}");

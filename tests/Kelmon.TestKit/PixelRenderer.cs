@@ -1,5 +1,7 @@
 using System.Numerics;
 using Kelmon.Host.Rendering;
+using Kelmon.Host.UI;
+using Xunit;
 
 namespace Kelmon.TestKit;
 
@@ -42,6 +44,31 @@ public sealed class PixelRenderer : IRenderer
 
     /// <summary>The pixels of screen <paramref name="index"/> as they are now.</summary>
     public Vector4[] Screen(int index = 0) => (Vector4[])_screens[index].Pixels.Clone();
+
+    /// <summary>
+    /// Draws the UI twice, kept from frame to frame on screen 0 and call by call on screen 1, and
+    /// fails at the first pixel where the two differ. Returns the calls the kept draw painted.
+    /// </summary>
+    public int DrawKeptAndWhole(UiSystem ui, string frame)
+    {
+        UseScreen(0);
+        ResetCounts();
+        ui.Draw(this);
+        int painted = Painted;
+        UseScreen(1);
+        ui.Batching = false;
+        ui.Draw(this);
+        ui.Batching = true;
+        var kept = _screens[0].Pixels;
+        var whole = _screens[1].Pixels;
+        int width = _screens[0].Width;
+        for (int i = 0; i < kept.Length; i++)
+        {
+            if (Vector4.DistanceSquared(kept[i], whole[i]) > 1e-8f)
+                Assert.Fail($"{frame}: pixel ({i % width}, {i / width}) differs: kept {kept[i]}, drawn whole {whole[i]}");
+        }
+        return painted;
+    }
 
     public ITextMetrics TextMetrics => FixedTextMetrics.Instance;
     public Vector2 TargetSize => new(_current.Width, _current.Height);

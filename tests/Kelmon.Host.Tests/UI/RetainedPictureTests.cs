@@ -54,22 +54,7 @@ public class RetainedPictureTests : UiTest
     private int Frame()
     {
         Step();
-        _pixels.UseScreen(0);
-        _pixels.ResetCounts();
-        Ui.Draw(_pixels);
-        int painted = _pixels.Painted;
-        _pixels.UseScreen(1);
-        Ui.Batching = false;
-        Ui.Draw(_pixels);
-        Ui.Batching = true;
-        var kept = _pixels.Screen(0);
-        var whole = _pixels.Screen(1);
-        for (int i = 0; i < kept.Length; i++)
-        {
-            if (Vector4.DistanceSquared(kept[i], whole[i]) > 1e-8f)
-                Assert.Fail($"pixel ({i % Width}, {i / Width}) differs: kept {kept[i]}, drawn whole {whole[i]}");
-        }
-        return painted;
+        return _pixels.DrawKeptAndWhole(Ui, $"frame {Engine.Time.FrameCount}");
     }
 
     [Fact]
