@@ -364,15 +364,23 @@ internal sealed class UiBatcher : IRenderer
             coverToo = coverToo.Intersection(clip);
         }
         if (cover.IsEmpty && coverToo.IsEmpty) return;
+        // Most opaque rectangles hide nothing: the order is only rewritten from the first hidden call on.
         int kept = 0;
-        for (int i = 0; i < _order.Count; i++)
+        while (kept < _placed && !Hidden(_order[kept])) kept++;
+        if (kept == _placed) return;
+        for (int i = kept + 1; i < _order.Count; i++)
         {
             int o = _order[i];
-            var bounds = _commands[o].Bounds;
-            if (i < _placed && (cover.Contains(bounds) || (!coverToo.IsEmpty && coverToo.Contains(bounds)))) continue;
+            if (i < _placed && Hidden(o)) continue;
             _order[kept++] = o;
         }
         _order.RemoveRange(kept, _order.Count - kept);
+
+        bool Hidden(int o)
+        {
+            var bounds = _commands[o].Bounds;
+            return cover.Contains(bounds) || (!coverToo.IsEmpty && coverToo.Contains(bounds));
+        }
     }
 
     /// <summary>Puts the command just after the latest one of the same texture and clip that nothing since overlaps; else at the end. Returns where.</summary>

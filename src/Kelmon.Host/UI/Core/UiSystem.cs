@@ -257,6 +257,9 @@ public sealed class UiSystem : IFrameSystem
     /// Keep the screen's UI from frame to frame (off unless the host turns it on): the UI is drawn
     /// into a kept image, and a frame that would draw exactly what the last one drew (same calls,
     /// same texts, same clips, no texture or target changed meanwhile) draws the kept image alone.
+    /// When the same few calls change frame after frame (a rising text, a counting counter), they
+    /// are drawn over the kept image instead of into it, until they stand still; calls wholly
+    /// under an opaque rectangle are not drawn at all.
     /// Feature code draws as always; a value set to what it already holds draws the same calls and
     /// costs no redraw, and anything drawn from a render target is drawn again every frame.
     /// </summary>
