@@ -13,8 +13,9 @@ namespace Kelmon.Bench;
 /// launch to its first frame). Each figure is the median over the pairs; each process is started
 /// afresh. Without a DISPLAY it starts its own Xvfb.
 /// Arguments: --pairs N (default 5), --seconds S measured per run (default 5), --app PATH to
-/// the app's Kelmon.dll (default: the published Release build of this checkout,
-/// `dotnet publish src/Kelmon.App -c Release -r linux-x64`, else its plain Release build).
+/// the app: its executable, or a Kelmon.dll to run with `dotnet` (default: the published Release
+/// build of this checkout, `dotnet publish src/Kelmon.App -c Release -r linux-x64`, else its plain
+/// Release build).
 /// </summary>
 public static class FramePairRunner
 {
@@ -34,7 +35,7 @@ public static class FramePairRunner
         var app = options.Text("--app") ?? FindApp();
         if (app == null || !File.Exists(app))
         {
-            Console.Error.WriteLine("pair: the app (Kelmon.dll) was not found; build it (dotnet build Kelmon.slnx -c Release) or pass --app PATH");
+            Console.Error.WriteLine("pair: the app (publish/Kelmon or Kelmon.dll) was not found; build it (dotnet build Kelmon.slnx -c Release) or pass --app PATH");
             return 1;
         }
 
@@ -76,7 +77,7 @@ public static class FramePairRunner
             var startGame = Median(game60.Concat(game0).Select(s => s.FirstSceneFrame - SpecifiedWaits));
             var startEmpty = Median(empty60.Concat(empty0).Select(s => s.FirstFrame));
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"| launch to first game-scene frame beyond the waits ({SpecifiedWaits:0.00} s), dotnet {app} | {startGame:0.00} s | {startEmpty:0.00} s to first frame | - | <= 0.5 s |"));
+                $"| launch to first game-scene frame beyond the waits ({SpecifiedWaits:0.00} s), {(app.EndsWith(".dll", StringComparison.OrdinalIgnoreCase) ? "dotnet " : "")}{app} | {startGame:0.00} s | {startEmpty:0.00} s to first frame | - | <= 0.5 s |"));
             Console.WriteLine($"load after: {(File.Exists("/proc/loadavg") ? File.ReadAllText("/proc/loadavg").Trim() : "unknown")}");
             return 0;
         }
@@ -116,8 +117,10 @@ public static class FramePairRunner
 
     private static Stats Launch(string display, string statsPath, params string[] args)
     {
-        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in args) psi.ArgumentList.Add(a);
+        // A .dll runs on the shared runtime; anything else is an executable of its own.
+        var direct = !args[0].EndsWith(".dll", StringComparison.OrdinalIgnoreCase);
+        var psi = new ProcessStartInfo(direct ? args[0] : "dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in direct ? args.Skip(1) : args) psi.ArgumentList.Add(a);
         psi.Environment["DISPLAY"] = display;
         using var process = Process.Start(psi)!;
         process.OutputDataReceived += (_, _) => { };
@@ -150,8 +153,9 @@ public static class FramePairRunner
         {
             if (!File.Exists(Path.Combine(dir.FullName, "Kelmon.slnx"))) continue;
             var bin = Path.Combine(dir.FullName, "src", "Kelmon.App", "bin", "Release", "net10.0");
-            // The published build is compiled ahead (ReadyToRun); the plain build starts on the JIT.
-            var published = Path.Combine(bin, "linux-x64", "publish", "Kelmon.dll");
+            // The published build carries its runtime and is compiled ahead with it (ReadyToRun,
+            // one composite image); it starts from its own executable. The plain build starts on the JIT.
+            var published = Path.Combine(bin, "linux-x64", "publish", "Kelmon");
             if (File.Exists(published)) return published;
             var plain = Path.Combine(bin, "Kelmon.dll");
             return File.Exists(plain) ? plain : null;
