@@ -9,6 +9,9 @@ namespace Kelmon.Host.Raylib;
 /// until they have gone unused for a while. Every family has one character set; a text with a
 /// character outside it adds the character and the family's faces are rebuilt on next use. Old
 /// faces are unloaded at the start of the next frame, after Raylib has drawn what used them.
+/// Measuring reads advance widths alone (<see cref="RaylibGlyphMetrics"/>), so a size only tried
+/// by text that fits itself to its box is never rasterised; faces a replay is about to draw are
+/// rasterised side by side on workers (<see cref="Prepare"/>) and only uploaded here.
 /// The system font comes from fontconfig; without it, Raylib's built-in font stands in.
 /// </summary>
 public sealed class RaylibFontCache : IDisposable
@@ -28,6 +31,12 @@ public sealed class RaylibFontCache : IDisposable
 
     private readonly record struct FaceKey(int Family, bool Bold, int Size);
 
+    /// <summary>Glyphs rasterised and packed into an atlas image, not uploaded yet.</summary>
+    private readonly record struct Raster(Font Font, Image Atlas);
+
+    /// <summary>A face being rasterised on a worker, for the family's character set at <see cref="Version"/>.</summary>
+    private sealed record PendingFace(Task<Raster> Work, int Version);
+
     private sealed class Family
     {
         public required string Name;
@@ -40,6 +49,8 @@ public sealed class RaylibFontCache : IDisposable
 
     private readonly List<Family> _families = new();
     private readonly Dictionary<FaceKey, RaylibFontFace> _faces = new();
+    private readonly Dictionary<FaceKey, RaylibGlyphMetrics> _metrics = new();
+    private readonly Dictionary<FaceKey, PendingFace> _pending = new();
     private readonly List<Font> _retired = new();
     private readonly List<FaceKey> _evict = new();
     private RaylibFontFace? _defaultFace;
@@ -79,6 +90,9 @@ public sealed class RaylibFontCache : IDisposable
         _frame++;
         foreach (var font in _retired) Raylib_cs.Raylib.UnloadFont(font);
         _retired.Clear();
+        // A face told for a frame that then did not draw it is not kept waiting.
+        foreach (var pending in _pending.Values) Free(pending);
+        _pending.Clear();
 
         _evict.Clear();
         bool crowded = _faces.Count > KeepFaces / 2;
@@ -102,14 +116,7 @@ public sealed class RaylibFontCache : IDisposable
     /// </summary>
     internal RaylibFontFace Get(FontId id, bool bold, float size, ReadOnlySpan<char> text)
     {
-        var family = _families[(uint)id.Value < (uint)_families.Count ? id.Value : 0];
-        var data = bold ? family.Bold ?? family.Regular : family.Regular;
-        if (data is null) return DefaultFace();
-
-        family.Codepoints.AddMissing(text);
-        int px = Math.Clamp((int)MathF.Round(size), MinRasterSize, MaxRasterSize);
-        bool useBold = bold && family.Bold is not null;
-        var key = new FaceKey(id.Value, useBold, px);
+        if (!Resolve(id, bold, size, text, out var family, out _, out var key)) return DefaultFace();
         if (_faces.TryGetValue(key, out var face) && face.Version == family.Codepoints.Version)
         {
             face.LastUsedFrame = _frame;
@@ -120,22 +127,102 @@ public sealed class RaylibFontCache : IDisposable
             _retired.Add(face.Font);
             _faces.Remove(key);
         }
-        face = Load(family, useBold, px) ?? DefaultFace();
+        Raster? ready = null;
+        if (_pending.Remove(key, out var pending))
+        {
+            if (pending.Version == family.Codepoints.Version) ready = pending.Work.GetAwaiter().GetResult();
+            else Free(pending);
+        }
+        face = Load(family, key.Bold, key.Size, ready) ?? DefaultFace();
         face.LastUsedFrame = _frame;
         if (!face.IsDefault) _faces[key] = face;
         return face;
     }
 
-    private RaylibFontFace? Load(Family family, bool bold, int px)
+    /// <summary>
+    /// Starts rasterising, on a worker, the face that <paramref name="text"/> at
+    /// <paramref name="size"/> pixels will be drawn with, unless it is built or under way already.
+    /// A frame that draws text at many new sizes (a screen's first) tells them all before drawing
+    /// the first, and they are rasterised side by side; <see cref="Get"/> then only uploads.
+    /// </summary>
+    internal void Prepare(FontId id, bool bold, float size, ReadOnlySpan<char> text)
+    {
+        if (!Resolve(id, bold, size, text, out var family, out var data, out var key)) return;
+        int version = family.Codepoints.Version;
+        if (_faces.TryGetValue(key, out var face) && face.Version == version) return;
+        if (_pending.TryGetValue(key, out var pending))
+        {
+            if (pending.Version == version) return;
+            _pending.Remove(key);
+            Free(pending);
+        }
+        // The array is the set's own copy, replaced (never changed) when a character joins.
+        _pending[key] = new PendingFace(StartRasterising(key.Bold ? family.BoldType : family.RegularType, data, key.Size, family.Codepoints.ToArray()), version);
+    }
+
+    private static Task<Raster> StartRasterising(string type, byte[] data, int px, int[] codepoints) =>
+        Task.Run(() => RasteriseGlyphs(type, data, px, codepoints));
+
+    /// <summary>
+    /// The width of <paramref name="text"/> at <paramref name="size"/> pixels, as the face that
+    /// draws it measures, without rasterising that face (see <see cref="RaylibGlyphMetrics"/>).
+    /// </summary>
+    internal float MeasureWidth(FontId id, bool bold, float size, ReadOnlySpan<char> text)
+    {
+        var metrics = MetricsFor(id, bold, size, text);
+        return metrics is null ? Get(id, bold, size, text).Measure(text, size) : metrics.Measure(text, size, _families[FamilyIndex(id)].Codepoints);
+    }
+
+    /// <summary>The distance from the em box top to the baseline at <paramref name="size"/> pixels, as the face that draws it has it.</summary>
+    internal float Ascent(FontId id, bool bold, float size)
+    {
+        var metrics = MetricsFor(id, bold, size, default);
+        if (metrics is not null) return metrics.AscentAtBase * metrics.Scale(size);
+        var face = Get(id, bold, size, default);
+        return face.AscentAtBase * face.Scale(size);
+    }
+
+    private int FamilyIndex(FontId id) => (uint)id.Value < (uint)_families.Count ? id.Value : 0;
+
+    /// <summary>
+    /// The family, font file and face key a text at a size is drawn with, after adding the text's
+    /// characters to the family's set; false when the family has no file (the built-in font draws).
+    /// </summary>
+    private bool Resolve(FontId id, bool bold, float size, ReadOnlySpan<char> text, out Family family, out byte[] data, out FaceKey key)
+    {
+        family = _families[FamilyIndex(id)];
+        data = (bold ? family.Bold ?? family.Regular : family.Regular)!;
+        key = default;
+        if (data is null) return false;
+        family.Codepoints.AddMissing(text);
+        int px = Math.Clamp((int)MathF.Round(size), MinRasterSize, MaxRasterSize);
+        key = new FaceKey(FamilyIndex(id), bold && family.Bold is not null, px);
+        return true;
+    }
+
+    /// <summary>Null where only a face can answer: no font file (the built-in font), or one Raylib cannot read.</summary>
+    private RaylibGlyphMetrics? MetricsFor(FontId id, bool bold, float size, ReadOnlySpan<char> text)
+    {
+        if (!Resolve(id, bold, size, text, out var family, out var data, out var key)) return null;
+        if ((key.Bold ? family.BoldType : family.RegularType) is not (".ttf" or ".otf")) return null;
+        if (_metrics.TryGetValue(key, out var metrics)) return metrics;
+        metrics = RaylibGlyphMetrics.Load(data, key.Size);
+        if (metrics is not null) _metrics[key] = metrics;
+        return metrics;
+    }
+
+    private RaylibFontFace? Load(Family family, bool bold, int px, Raster? ready)
     {
         var data = bold ? family.Bold! : family.Regular!;
         var codepoints = family.Codepoints.ToArray();
-        var font = Rasterise(bold ? family.BoldType : family.RegularType, data, px, codepoints);
+        var font = Upload(ready ?? RasteriseGlyphs(bold ? family.BoldType : family.RegularType, data, px, codepoints));
         if (font.GlyphCount <= 0 || font.Texture.Id == 0)
         {
             Log.Error($"Fonts: could not rasterise {family.Name}{(bold ? " bold" : "")} at {px} px; using the built-in font");
             if (bold) family.Bold = null;
             else family.Regular = null;
+            // What was measured from that file no longer matches what is drawn.
+            _metrics.Clear();
             return null;
         }
         Raylib_cs.Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
@@ -148,33 +235,51 @@ public sealed class RaylibFontCache : IDisposable
     /// <summary>
     /// Rasterises the characters as Raylib's own font loading does and packs them into an atlas of
     /// our own (<see cref="PackAtlas"/>): Raylib's is a power of two on each side with about a
-    /// third left empty, packed greyscale first and converted after.
+    /// third left empty, packed greyscale first and converted after. Touches no graphics state, so
+    /// it runs on any thread; <see cref="Upload"/> makes the texture.
     /// </summary>
-    private static unsafe Font Rasterise(string fileType, byte[] data, int px, int[] codepoints)
+    private static unsafe Raster RasteriseGlyphs(string fileType, byte[] data, int px, int[] codepoints)
     {
         var font = new Font { BaseSize = px };
-        if (fileType is not (".ttf" or ".otf")) return font;
+        if (fileType is not (".ttf" or ".otf")) return new Raster(font, default);
         GlyphInfo* glyphs;
         fixed (byte* file = data)
         fixed (int* cps = codepoints)
             glyphs = Raylib_cs.Raylib.LoadFontData(file, data.Length, px, cps, codepoints.Length, FontType.Default);
-        if (glyphs == null) return font;
+        if (glyphs == null) return new Raster(font, default);
 
         var atlas = PackAtlas(glyphs, codepoints.Length, px, out var recs);
         if (atlas.Data == null)
         {
             Raylib_cs.Raylib.UnloadFontData(glyphs, codepoints.Length);
             if (recs != null) Raylib_cs.Raylib.MemFree(recs);
-            return font;
+            return new Raster(font, default);
         }
 
         font.GlyphCount = codepoints.Length;
         font.GlyphPadding = GlyphPadding;
         font.Glyphs = glyphs;
         font.Recs = recs;
-        font.Texture = Raylib_cs.Raylib.LoadTextureFromImage(atlas);
-        Raylib_cs.Raylib.UnloadImage(atlas);
+        return new Raster(font, atlas);
+    }
+
+    /// <summary>Makes the atlas texture of rasterised glyphs (on the thread that draws) and frees the image.</summary>
+    private static unsafe Font Upload(Raster raster)
+    {
+        var font = raster.Font;
+        if (raster.Atlas.Data == null) return font;
+        font.Texture = Raylib_cs.Raylib.LoadTextureFromImage(raster.Atlas);
+        Raylib_cs.Raylib.UnloadImage(raster.Atlas);
         return font;
+    }
+
+    /// <summary>Waits for a face no longer wanted and frees what it rasterised.</summary>
+    private static unsafe void Free(PendingFace pending)
+    {
+        var raster = pending.Work.GetAwaiter().GetResult();
+        if (raster.Atlas.Data != null) Raylib_cs.Raylib.UnloadImage(raster.Atlas);
+        if (raster.Font.Glyphs != null) Raylib_cs.Raylib.UnloadFontData(raster.Font.Glyphs, raster.Font.GlyphCount);
+        if (raster.Font.Recs != null) Raylib_cs.Raylib.MemFree(raster.Font.Recs);
     }
 
     /// <summary>
@@ -279,6 +384,8 @@ public sealed class RaylibFontCache : IDisposable
 
     public void Dispose()
     {
+        foreach (var pending in _pending.Values) Free(pending);
+        _pending.Clear();
         foreach (var font in _retired) Raylib_cs.Raylib.UnloadFont(font);
         _retired.Clear();
         foreach (var face in _faces.Values)

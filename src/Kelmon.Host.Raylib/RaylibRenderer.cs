@@ -293,6 +293,11 @@ public sealed unsafe class RaylibRenderer : IRenderer, Kelmon.Host.World.IWorldR
             Rl.DrawTextCodepoints(face.Font, cps, count, position, size, face.Spacing(size), color.ToRl());
     }
 
+    public void PrepareText(ReadOnlySpan<char> text, float size, bool bold = false, FontId font = default)
+    {
+        if (!text.IsEmpty && size > 0f) _fonts.Prepare(font, bold, size, text);
+    }
+
     public Vector2 MeasureText(ReadOnlySpan<char> text, float size, bool bold = false, FontId font = default) =>
         new(TextMetrics.MeasureWidth(text, size, bold, font), TextMetrics.LineHeight(size, bold, font));
 

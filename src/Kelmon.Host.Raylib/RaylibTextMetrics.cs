@@ -13,14 +13,12 @@ public sealed class RaylibTextMetrics : ITextMetrics
     public RaylibTextMetrics(RaylibFontCache fonts) => _fonts = fonts;
 
     public float MeasureWidth(ReadOnlySpan<char> text, float size, bool bold = false, FontId font = default) =>
-        size <= 0f ? 0f : _fonts.Get(font, bold, size, text).Measure(text, size);
+        size <= 0f ? 0f : _fonts.MeasureWidth(font, bold, size, text);
 
     public float LineHeight(float size, bool bold = false, FontId font = default) => LineFactor * size;
 
     public float Ascent(float size, bool bold = false, FontId font = default)
     {
-        if (size <= 0f) return 0f;
-        var face = _fonts.Get(font, bold, size, default);
-        return face.AscentAtBase * face.Scale(size);
+        return size <= 0f ? 0f : _fonts.Ascent(font, bold, size);
     }
 }

@@ -114,6 +114,72 @@ public class WindowTests(ITestOutputHelper output)
     }
 
     [Fact]
+    public void Text_measured_without_its_face_has_the_widths_and_ascent_of_the_face_that_draws_it()
+    {
+        if (NoDisplay()) return;
+        using var window = RaylibWindow.Open(new WindowOptions { Width = 320, Height = 240, VSync = false, TargetFps = 0, Antialias = false });
+        var fonts = window.Renderer.Fonts;
+        if (!fonts.HasSystemFont)
+        {
+            output.WriteLine("No system TTF font: the built-in font measures from its face alone");
+            return;
+        }
+        // Every character of the starting set, one beyond it (added on first use), and two that never join it.
+        var characters = CodepointSet.Defaults().Select(char.ConvertFromUtf32).Append("Ω").Append("\t").Append("\ud800").ToList();
+        int[] sizes = [.. Enumerable.Range(6, 35), 48, 64, 91, 120, 160, 200];
+        foreach (var bold in new[] { false, true })
+            foreach (var size in sizes)
+            {
+                // Measured first, as layout does, before anything of that size is drawn.
+                var measured = characters.Select(c => fonts.MeasureWidth(default, bold, size + 0.3f, c)).ToList();
+                var ascent = fonts.Ascent(default, bold, size + 0.3f);
+                var face = fonts.Get(default, bold, size + 0.3f, string.Concat(characters));
+                for (int i = 0; i < characters.Count; i++)
+                    Assert.True(face.Measure(characters[i], size + 0.3f) == measured[i],
+                        $"U+{(int)characters[i][0]:X4} at {size} px{(bold ? " bold" : "")}: face {face.Measure(characters[i], size + 0.3f)}, measured {measured[i]}");
+                Assert.Equal(face.AscentAtBase * face.Scale(size + 0.3f), ascent);
+                // A long text measures as the sum of what its characters do.
+                Assert.Equal(face.Measure("Kelmon İıŞşĞğ 1,234$", size), fonts.MeasureWidth(default, bold, size, "Kelmon İıŞşĞğ 1,234$"));
+                fonts.BeginFrame();
+            }
+    }
+
+    [Fact]
+    public void A_face_rasterised_ahead_is_the_face_made_in_place_and_takes_a_character_added_before_it_is_drawn()
+    {
+        if (NoDisplay()) return;
+        using var window = RaylibWindow.Open(new WindowOptions { Width = 320, Height = 240, VSync = false, TargetFps = 0, Antialias = false });
+        var ahead = window.Renderer.Fonts;
+        using var inPlace = new RaylibFontCache();
+        if (!ahead.HasSystemFont)
+        {
+            output.WriteLine("No system TTF font: nothing is rasterised ahead");
+            return;
+        }
+        const string text = "Kelmon 1,234$ İş";
+        foreach (var bold in new[] { false, true })
+        {
+            ahead.Prepare(default, bold, 23, text);
+            ahead.Prepare(default, bold, 37, text);
+            var face = ahead.Get(default, bold, 23, text);
+            var made = inPlace.Get(default, bold, 23, text);
+            Assert.Equal((made.Font.Texture.Width, made.Font.Texture.Height, made.Font.GlyphCount), (face.Font.Texture.Width, face.Font.Texture.Height, face.Font.GlyphCount));
+            Assert.Equal(made.Measure(text, 23), face.Measure(text, 23));
+            Assert.Equal(made.AscentAtBase, face.AscentAtBase);
+
+            // a character first seen after the face was started is in the face drawn
+            var later = ahead.Get(default, bold, 37, text + "Ж");
+            var laterInPlace = inPlace.Get(default, bold, 37, text + "Ж");
+            Assert.Equal(laterInPlace.Font.GlyphCount, later.Font.GlyphCount);
+            Assert.Equal(laterInPlace.Advance('Ж'), later.Advance('Ж'));
+        }
+        // one told but never drawn is dropped at the next frame, and the cache still draws
+        ahead.Prepare(default, false, 51, text);
+        ahead.BeginFrame();
+        Assert.Equal(inPlace.Get(default, false, 51, text).Measure(text, 51), ahead.Get(default, false, 51, text).Measure(text, 51));
+    }
+
+    [Fact]
     public void Warm_gallery_frames_allocate_nothing()
     {
         if (NoDisplay()) return;

@@ -122,8 +122,16 @@ public sealed class PixelRenderer : IRenderer
 
     public Color ReadPixel(RenderTargetHandle target, int x, int y) => Color.Transparent;
 
-    public void DrawText(ReadOnlySpan<char> text, Vector2 position, float size, Color color, bool bold = false, FontId font = default) =>
+    public void DrawText(ReadOnlySpan<char> text, Vector2 position, float size, Color color, bool bold = false, FontId font = default)
+    {
+        TextEvents?.Add($"draw {text} {size}");
         Paint(new Rect(position.X, position.Y, TextMetrics.MeasureWidth(text, size, bold, font), size), color);
+    }
+
+    public void PrepareText(ReadOnlySpan<char> text, float size, bool bold = false, FontId font = default) => TextEvents?.Add($"prepare {text} {size}");
+
+    /// <summary>When set, every text told ahead ("prepare …") and drawn ("draw …"), in order.</summary>
+    public List<string>? TextEvents { get; set; }
 
     public Vector2 MeasureText(ReadOnlySpan<char> text, float size, bool bold = false, FontId font = default) =>
         new(TextMetrics.MeasureWidth(text, size, bold, font), size);

@@ -86,6 +86,13 @@ public interface IRenderer
     /// <paramref name="size"/> pixels. Characters the font lacks are drawn as the font's fallback.
     /// </summary>
     void DrawText(ReadOnlySpan<char> text, Vector2 position, float size, Color color, bool bold = false, FontId font = default);
+
+    /// <summary>
+    /// Told of a text about to be drawn, before a run of calls is drawn: a renderer that makes
+    /// something for each new text size (a font face) can make those of the whole run side by
+    /// side. Drawing is the same without it.
+    /// </summary>
+    void PrepareText(ReadOnlySpan<char> text, float size, bool bold = false, FontId font = default) { }
     /// <summary>Width and line height of one line of text; the same numbers <see cref="TextMetrics"/> gives.</summary>
     Vector2 MeasureText(ReadOnlySpan<char> text, float size, bool bold = false, FontId font = default);
 

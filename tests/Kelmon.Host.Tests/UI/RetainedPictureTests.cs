@@ -131,4 +131,34 @@ public class RetainedPictureTests : UiTest
         // the map's text shows through, so it is drawn again (and the picture checked) each frame
         Assert.True(Ui.RetainedFrames.Redrawn + Ui.LiveFrames >= 6);
     }
+    [Fact]
+    public void Every_text_a_replay_draws_is_told_to_the_renderer_before_the_replay_draws_its_first_text()
+    {
+        BuildScreen();
+        _pixels.TextEvents = new List<string>();
+        for (int i = 0; i < 12; i++)
+        {
+            _pixels.TextEvents.Clear();
+            _rising.RectTransform.AnchoredPosition -= new Vector2(0, 12);
+            if (i % 4 == 0) _counter.Text = (i * 37).ToString();
+            Step();
+            _pixels.UseScreen(0);
+            Ui.Draw(_pixels);
+            // runs of "prepare" then "draw": each drawn text was told in the run just before
+            var told = new HashSet<string>();
+            bool drawing = false;
+            foreach (var e in _pixels.TextEvents)
+            {
+                if (e.StartsWith("prepare "))
+                {
+                    if (drawing) told.Clear();
+                    drawing = false;
+                    told.Add(e["prepare ".Length..]);
+                    continue;
+                }
+                drawing = true;
+                Assert.True(told.Contains(e["draw ".Length..]), $"frame {i}: {e} was not told before its run: {string.Join(" | ", _pixels.TextEvents)}");
+            }
+        }
+    }
 }

@@ -95,6 +95,7 @@ internal sealed class UiBatcher : IRenderer
 
     private void ReplayWhere(bool kept, bool live)
     {
+        PrepareTexts(kept, live);
         int active = -1, next = 0;
         for (int i = 0; i < _order.Count; i++)
         {
@@ -112,6 +113,22 @@ internal sealed class UiBatcher : IRenderer
         }
         if (active >= 0) _inner.PopClip();
     }
+
+    /// <summary>Tells the renderer every text the replay will draw before it draws any (see <see cref="IRenderer.PrepareText"/>).</summary>
+    private void PrepareTexts(bool kept, bool live)
+    {
+        int next = 0;
+        for (int i = 0; i < _order.Count; i++)
+        {
+            bool isLive = next < _live.Count && _live[next] == i;
+            if (isLive) next++;
+            if (isLive ? !live : !kept) continue;
+            ref var c = ref _commands[_order[i]];
+            if (c.Op == Op.Text && c.Color.A != 0) _inner.PrepareText(_chars.AsSpan(c.TextStart, c.TextLength), c.F0, c.Bold, c.Font);
+        }
+    }
+
+    public void PrepareText(ReadOnlySpan<char> text, float size, bool bold = false, FontId font = default) => _inner.PrepareText(text, size, bold, font);
 
     private void Finish()
     {
