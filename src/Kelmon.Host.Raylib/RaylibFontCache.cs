@@ -227,9 +227,7 @@ public sealed class RaylibFontCache : IDisposable
         }
         Raylib_cs.Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
         Log.Debug($"Fonts: {family.Name}{(bold ? " bold" : "")} {px} px with {codepoints.Length} characters");
-        var face = new RaylibFontFace(font, px, isDefault: false, family.Codepoints.Version);
-        DropGlyphImages(font);
-        return face;
+        return new RaylibFontFace(font, px, isDefault: false, family.Codepoints.Version);
     }
 
     /// <summary>
@@ -260,6 +258,7 @@ public sealed class RaylibFontCache : IDisposable
         font.GlyphPadding = GlyphPadding;
         font.Glyphs = glyphs;
         font.Recs = recs;
+        DropGlyphPixels(font);
         return new Raster(font, atlas);
     }
 
@@ -346,15 +345,17 @@ public sealed class RaylibFontCache : IDisposable
     }
 
     /// <summary>
-    /// Raylib keeps a copy of every glyph's pixels beside the atlas texture; text is drawn from
-    /// the texture and measured from the glyph boxes, so the copies only take memory.
+    /// Raylib keeps a copy of every glyph's pixels beside the atlas; text is drawn from the atlas
+    /// and measured from the glyph boxes, so the copies only take memory. They go as soon as the
+    /// atlas is packed; each glyph keeps its size.
     /// </summary>
-    private static unsafe void DropGlyphImages(Font font)
+    private static unsafe void DropGlyphPixels(Font font)
     {
         for (int i = 0; i < font.GlyphCount; i++)
         {
-            Raylib_cs.Raylib.UnloadImage(font.Glyphs[i].Image);
-            font.Glyphs[i].Image = default;
+            var image = font.Glyphs[i].Image;
+            Raylib_cs.Raylib.UnloadImage(image);
+            font.Glyphs[i].Image = new Image { Width = image.Width, Height = image.Height };
         }
     }
 
