@@ -9,8 +9,8 @@ namespace Kelmon.Bench;
 /// <summary>
 /// The game scene against an empty Raylib window of the same size, under the same display, in one
 /// run: CPU seconds per wall second at 60 fps, frame time uncapped, peak memory, and start-up
-/// (launch to the first game-scene frame minus the specified waits, against the empty window's
-/// launch to its first frame). Each figure is the median over the pairs; each process is started
+/// (launch to the first game-scene frame minus the specified waits, on a launch without `--fps`,
+/// against the empty window's launch to its first frame). Each figure is the median over the pairs; each process is started
 /// afresh. Without a DISPLAY it starts its own Xvfb.
 /// Arguments: --pairs N (default 5), --seconds S measured per run (default 5), --app PATH to
 /// the app: its executable, or a Kelmon.dll to run with `dotnet` (default: the published Release
@@ -54,13 +54,17 @@ public static class FramePairRunner
             var self = typeof(FramePairRunner).Assembly.Location;
             var game60 = new List<Stats>(); var empty60 = new List<Stats>();
             var game0 = new List<Stats>(); var empty0 = new List<Stats>();
+            var launches = new List<Stats>();
             for (int p = 0; p < pairs; p++)
             {
                 game60.Add(RunGame(app, display, 60, seconds));
                 empty60.Add(RunEmpty(self, display, 60, seconds));
                 game0.Add(RunGame(app, display, 0, seconds));
                 empty0.Add(RunEmpty(self, display, 0, seconds));
-                Console.WriteLine($"  pair {p + 1}: game {game60[^1]} | empty {empty60[^1]} | uncapped game {game0[^1]} | uncapped empty {empty0[^1]}");
+                // Start-up is timed on a launch as a player makes it: `--fps` would hold the start-up
+                // frames to its rate too, where the game runs them as it wishes.
+                launches.Add(RunGame(app, display, null, seconds));
+                Console.WriteLine($"  pair {p + 1}: game {game60[^1]} | empty {empty60[^1]} | uncapped game {game0[^1]} | uncapped empty {empty0[^1]} | launch, start {launches[^1].FirstSceneFrame:0.00} s");
             }
             double Med(List<Stats> list, Func<Stats, double> f) => Median(list.Select(f));
             var rows = new (string Name, double Game, double Empty, string Unit, double Goal)[]
@@ -74,7 +78,7 @@ public static class FramePairRunner
             Console.WriteLine("|---|---|---|---|---|");
             foreach (var r in rows)
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"| {r.Name} | {r.Game:0.00}{r.Unit} | {r.Empty:0.00}{r.Unit} | {r.Game / r.Empty:0.00}x | <= {r.Goal}x |"));
-            var startGame = Median(game60.Concat(game0).Select(s => s.FirstSceneFrame - SpecifiedWaits));
+            var startGame = Median(launches.Select(s => s.FirstSceneFrame - SpecifiedWaits));
             var startEmpty = Median(empty60.Concat(empty0).Select(s => s.FirstFrame));
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"| launch to first game-scene frame beyond the waits ({SpecifiedWaits:0.00} s), {(app.EndsWith(".dll", StringComparison.OrdinalIgnoreCase) ? "dotnet " : "")}{app} | {startGame:0.00} s | {startEmpty:0.00} s to first frame | - | <= 0.5 s |"));
@@ -97,14 +101,17 @@ public static class FramePairRunner
             $"cpu/wall {CpuPerWall:0.00}, {FrameMs:0.00} ms, {PeakMiB:0} MiB, start {FirstSceneFrame:0.00} s");
     }
 
-    private static Stats RunGame(string app, string display, int fps, double seconds)
+    /// <summary>A run of the game; without <paramref name="fps"/> it keeps the frame rates the game asks for.</summary>
+    private static Stats RunGame(string app, string display, int? fps, double seconds)
     {
         var data = Directory.CreateTempSubdirectory("kelmon-pair-").FullName;
         var stats = Path.Combine(data, "stats.txt");
-        var total = SpecifiedWaits + 6 + seconds;
-        return Launch(display, stats, app, "--fps", fps.ToString(CultureInfo.InvariantCulture),
+        // A launch only has to reach the game scene; a measured run warms up first, then measures.
+        var total = fps is null ? SpecifiedWaits + 2 : SpecifiedWaits + 6 + seconds;
+        string[] rate = fps is { } n ? ["--fps", n.ToString(CultureInfo.InvariantCulture)] : [];
+        return Launch(display, stats, [app, .. rate,
             "--seconds", total.ToString(CultureInfo.InvariantCulture), "--stats", stats, "--data-dir", data,
-            "--pref", "WelcomeCompleted=1", "--pref", "Tutorial=1");
+            "--pref", "WelcomeCompleted=1", "--pref", "Tutorial=1"]);
     }
 
     private static Stats RunEmpty(string self, string display, int fps, double seconds)

@@ -91,17 +91,18 @@ public static class WindowLoop
                 }
             }
             // Uncapped start-up frames are shown a few dozen times a second (the splash only moves
-            // its progress); those in between run their steps without drawing.
+            // its progress), counted from the end of the last one shown, so that a long frame is not
+            // followed at once by another shown one; those in between run their steps without drawing.
             var now = engine.Clock.RealSeconds;
             // A scene becomes active at the end of a frame: the frame that draws it first is the next one.
             var drawnScene = engine.Scenes.ActiveScene.BuildIndex;
             engine.ShowsFrame = !(uncapped && !shotAsked && now - shownAt < 1.0 / ShownWhileUncapped);
             if (engine.ShowsFrame)
             {
-                shownAt = now;
                 window.BeginFrame();
                 engine.Frame();
                 window.EndFrame();
+                shownAt = engine.Clock.RealSeconds;
             }
             else
             {
