@@ -39,6 +39,7 @@ public static class WindowLoop
         engine.Renderer = window.Renderer;
         Kelmon.Host.UI.UiSystem.Of(engine).Retained = true;
         engine.Input = window.Input;
+        engine.SavesAfterFrameShown = true;
         engine.App.RefreshRate = Raylib_cs.Raylib.GetMonitorRefreshRate(Raylib_cs.Raylib.GetCurrentMonitor());
 
         var taps = new Kelmon.Host.Input.TapSchedule(cl.Taps, cl.Drags);
@@ -111,6 +112,7 @@ public static class WindowLoop
             }
             if (shotAsked && !window.ScreenshotPending) shotTaken = true;
             stats?.FrameEnded(drawnScene == (cl.Gallery ? StartupScenes.Bootstrap : StartupScenes.Game));
+            engine.FrameShown();
         }
         var ui = Kelmon.Host.UI.UiSystem.Of(engine);
         var (kept, redrawn) = ui.RetainedFrames;

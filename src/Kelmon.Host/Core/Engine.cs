@@ -163,13 +163,27 @@ public sealed class Engine : IDisposable
             Fail($"[Engine] scene could not be built: {e.Message}");
             return;
         }
-        SaveWhenDue();
+        if (!SavesAfterFrameShown) SaveWhenDue();
         if (App.QuitRequested)
         {
             RunQuitPath();
             return;
         }
         RunSystems(FramePhase.Draw);
+    }
+
+    /// <summary>
+    /// Set by a window that shows each frame after <see cref="Frame"/>: the frame's save (asked
+    /// for during it, or the interval's) is then written in <see cref="FrameShown"/>, once the
+    /// picture is on screen, rather than before the frame is drawn. A save takes tens of
+    /// milliseconds that the picture (the first of a scene most of all) need not wait for.
+    /// </summary>
+    public bool SavesAfterFrameShown { get; set; }
+
+    /// <summary>The end of a frame the window has shown (or run unshown): writes its save when <see cref="SavesAfterFrameShown"/>.</summary>
+    public void FrameShown()
+    {
+        if (SavesAfterFrameShown && !HasExited && !App.IsPaused) SaveWhenDue();
     }
 
     private void BackgroundFrame()

@@ -335,6 +335,44 @@ public class AutomaticSaveTests : HostTest
         Assert.Null(seen[1]);
     }
 
+    private sealed class DrawWatch(Func<int> read) : IFrameSystem
+    {
+        public int? SeenAtDraw;
+
+        public void OnFrame(FramePhase phase)
+        {
+            if (phase == FramePhase.Draw) SeenAtDraw = read();
+        }
+    }
+
+    [Fact]
+    public void InTheWindowAFramesSaveIsWrittenOnceTheFrameIsShownAndAQuitStillSaves()
+    {
+        Scene(0, _ => { });
+        Engine.Boot();
+        Host.Step();
+        int Day() => File.Exists(SavePath) ? SavedDay() : 0;
+        var watch = new DrawWatch(Day);
+        Engine.AddSystem(watch);
+        Engine.SavesAfterFrameShown = true;
+
+        Engine.Prefs.SetInt("Day", 5);
+        Engine.Prefs.Flush();
+        Engine.Frame();
+        // drawn before the write, and the write waits for the frame to be shown
+        Assert.Equal((0, 0), (watch.SeenAtDraw, Day()));
+        Engine.FrameShown();
+        Assert.Equal(5, Day());
+
+        Engine.RemoveSystem(watch);
+        Engine.Prefs.SetInt("Day", 6);
+        Engine.App.Quit();
+        Engine.Frame();
+        Assert.True(Engine.HasExited);
+        Assert.Equal(6, SavedDay());
+        Engine.FrameShown();
+    }
+
     [Fact]
     public void ABackgroundFrameRunsPostedWorkAndARequestedSaveButNoUpdateOrTime()
     {
