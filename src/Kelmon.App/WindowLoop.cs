@@ -98,12 +98,18 @@ public static class WindowLoop
             // A scene becomes active at the end of a frame: the frame that draws it first is the next one.
             var drawnScene = engine.Scenes.ActiveScene.BuildIndex;
             engine.ShowsFrame = !(uncapped && !shotAsked && now - shownAt < 1.0 / ShownWhileUncapped);
+            // A frame that lets a scene in would show the last picture again; one a screenshot waits for is shown.
+            engine.SkipsArrivalFrame = !shotAsked;
             if (engine.ShowsFrame)
             {
                 window.BeginFrame();
                 engine.Frame();
-                window.EndFrame();
-                shownAt = engine.Clock.RealSeconds;
+                if (engine.ShowsFrame)
+                {
+                    window.EndFrame();
+                    shownAt = engine.Clock.RealSeconds;
+                }
+                else window.EndFrameUnshown();
             }
             else
             {

@@ -118,6 +118,23 @@ public sealed class RaylibWindow : IDisposable
         Rl.PollInputEvents();
     }
 
+    /// <summary>
+    /// Ends a frame begun with <see cref="BeginFrame"/> without showing it: what was drawn is
+    /// drawn, input is polled, and the screen keeps the frame shown last.
+    /// </summary>
+    public void EndFrameUnshown()
+    {
+        if (!_inFrame)
+        {
+            Log.Error("Window: EndFrameUnshown without BeginFrame; ignored");
+            return;
+        }
+        Renderer.EndFrame();
+        Rlgl.DrawRenderBatchActive();
+        Rl.PollInputEvents();
+        _inFrame = false;
+    }
+
     public void EndFrame()
     {
         if (!_inFrame)

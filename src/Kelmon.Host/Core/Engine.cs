@@ -94,6 +94,14 @@ public sealed class Engine : IDisposable
     /// </summary>
     public bool ShowsFrame { get; set; } = true;
 
+    /// <summary>
+    /// Set, frame by frame, by a window that can end a frame without showing it. The frame whose
+    /// end lets a scene in then turns <see cref="ShowsFrame"/> off: it would only show the last
+    /// picture again (none of the new scene's objects has started), so it draws nothing, the
+    /// window leaves the last picture on screen, and the scene's first frame follows at once.
+    /// </summary>
+    public bool SkipsArrivalFrame { get; set; }
+
     /// <summary>This frame's input, polled by the host loop before the frame runs.</summary>
     public IInputSource Input { get; set; } = new ScriptedInput();
 

@@ -157,7 +157,7 @@ public sealed class SceneManager
         var scene = new Scene(def.Name, def.BuildIndex);
         ActiveScene = scene;
         scene.IsLoaded = true;
-        ActivatedAtFrame = _engine.Time.FrameCount;
+        NoteArrival();
         SceneActivated?.Invoke(scene);
         _building = scene;
         try
@@ -221,10 +221,17 @@ public sealed class SceneManager
         ActiveScene = scene;
         scene.IsLoaded = true;
         SceneChanges.Note();
-        ActivatedAtFrame = _engine.Time.FrameCount;
+        NoteArrival();
         SceneActivated?.Invoke(scene);
         _engine.Lifecycle.Commit(batch);
         Log.Debug($"[SceneManager] loaded {scene}");
+    }
+
+    /// <summary>The frame ending now let a scene in: see <see cref="Engine.SkipsArrivalFrame"/>.</summary>
+    private void NoteArrival()
+    {
+        ActivatedAtFrame = _engine.Time.FrameCount;
+        if (_engine.SkipsArrivalFrame) _engine.ShowsFrame = false;
     }
 
     private void Abandon(Scene scene)

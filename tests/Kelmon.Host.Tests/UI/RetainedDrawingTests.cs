@@ -153,6 +153,41 @@ public class RetainedDrawingTests : UiTest
         Assert.DoesNotContain(Renderer.Texts, t => t.Text == "built");
     }
 
+    [Fact]
+    public void Where_the_window_can_skip_it_the_frame_that_lets_a_scene_in_draws_nothing_and_is_not_shown()
+    {
+        Scene(0, _ =>
+        {
+            Ui.Retained = true;
+            UiFactory.Label("Loading", NewCanvas(0, "Loading").Owner, "loading", 30).RectTransform.Place(0, 0, 400, 50);
+        });
+        Scene(1, _ =>
+        {
+            Ui.Retained = true;
+            var started = UiFactory.Label("Status", NewCanvas(0, "Next").Owner, "built", 30);
+            started.RectTransform.Place(0, 0, 400, 50);
+            started.Owner.AddComponent<StartSetsText>();
+        });
+        Engine.Boot(0);
+        Step(3);
+        Engine.SkipsArrivalFrame = true;
+        Step();
+        Assert.True(Engine.ShowsFrame, "a frame that lets no scene in is shown");
+
+        Engine.Scenes.LoadScene(1);
+        Renderer.ResetCounts();
+        Renderer.RecordText = true;
+        Step();
+        Assert.False(Engine.ShowsFrame);
+        Assert.Equal(0, Renderer.TotalCalls);
+
+        // the window shows the next frame, which draws the started scene
+        Engine.ShowsFrame = true;
+        Assert.True(UiCallsNextFrame() > 0);
+        Assert.Contains(Renderer.Texts, t => t.Text == "started");
+        Assert.DoesNotContain(Renderer.Texts, t => t.Text == "built");
+    }
+
     private sealed class StartSetsText : Component
     {
         protected override void Start() => Owner.GetComponent<Label>()!.Text = "started";
