@@ -111,21 +111,37 @@ internal sealed class Lifecycle
         _engine.Saves.HandOver(handOver);
     }
 
-    /// <summary>Components added in the batch: objects of the batch in hierarchy order first, then the rest.</summary>
+    /// <summary>
+    /// Components added in the batch: objects of the batch in hierarchy order first, then the rest.
+    /// A component taken is marked by dropping its batch (which the batch's end does to all of them
+    /// anyway), so a scene of ten thousand components is walked once, by hand, with no set beside it.
+    /// </summary>
     private static List<Component> OrderedBatchComponents(BatchContents batch)
     {
         var ordered = new List<Component>(batch.Components.Count);
-        var seen = new HashSet<Component>(ReferenceEqualityComparer.Instance);
+        var stack = new Stack<SceneObject>();
         foreach (var o in batch.Objects)
         {
             if (o.Parent != null && batch.ObjectSet.Contains(o.Parent)) continue;
-            foreach (var d in o.SelfAndDescendants())
-            foreach (var c in d.Components)
-                if (ReferenceEquals(c.Batch, batch) && seen.Add(c)) ordered.Add(c);
+            stack.Push(o);
+            while (stack.Count > 0)
+            {
+                var d = stack.Pop();
+                var components = d.Components;
+                for (int i = 0; i < components.Count; i++) Take(components[i]);
+                var children = d.Children;
+                for (int i = children.Count - 1; i >= 0; i--) stack.Push(children[i]);
+            }
         }
-        foreach (var c in batch.Components)
-            if (seen.Add(c)) ordered.Add(c);
+        foreach (var c in batch.Components) Take(c);
         return ordered;
+
+        void Take(Component c)
+        {
+            if (!ReferenceEquals(c.Batch, batch)) return;
+            c.Batch = null;
+            ordered.Add(c);
+        }
     }
 
     public TemplateScope BeginTemplate()
