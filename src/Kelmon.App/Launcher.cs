@@ -101,6 +101,8 @@ public static class Launcher
         RaylibWindow? window = null;
         if (!cl.Headless)
         {
+            // What the game scene's waking would make the runtime build on the main thread is built meanwhile.
+            RuntimeWarmUp.Start(GameAssemblies().ToList());
             SystemFonts.StartFindingUiFont();
             // Found before the window library (or the sound device) is asked for anything.
             var noWindow = RaylibBackend.WindowProblem() is { } problem ? $"[Launcher] {problem}" : null;
