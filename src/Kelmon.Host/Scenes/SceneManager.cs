@@ -207,6 +207,7 @@ public sealed class SceneManager
             lifecycle.Hold(scene.PreparedBatch);
             if (!built) Abandon(scene);
         }
+        if (scene.PreparedBatch is { } held) TypeAncestry.Prepare(held.Components.Select(c => c.GetType()).ToHashSet());
         Log.Debug($"[SceneManager] built {scene} ahead of its activation");
         return scene;
     }
