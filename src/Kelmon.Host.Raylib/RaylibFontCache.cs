@@ -18,6 +18,8 @@ public sealed class RaylibFontCache : IDisposable
 {
     /// <summary>Sizes above this are drawn from the face at this size, scaled up.</summary>
     public const int MaxRasterSize = 160;
+    /// <summary>From this size up a face's glyphs are rasterised in parts side by side.</summary>
+    private const int SplitRasterSize = 48;
     private const int MinRasterSize = 6;
     private const int KeepFaces = 48;
     private const int UnusedFramesBeforeEviction = 600;
@@ -240,10 +242,7 @@ public sealed class RaylibFontCache : IDisposable
     {
         var font = new Font { BaseSize = px };
         if (fileType is not (".ttf" or ".otf")) return new Raster(font, default);
-        GlyphInfo* glyphs;
-        fixed (byte* file = data)
-        fixed (int* cps = codepoints)
-            glyphs = Raylib_cs.Raylib.LoadFontData(file, data.Length, px, cps, codepoints.Length, FontType.Default);
+        var glyphs = px >= SplitRasterSize ? LoadGlyphsInParts(data, px, codepoints) : LoadGlyphs(data, px, codepoints);
         if (glyphs == null) return new Raster(font, default);
 
         var atlas = PackAtlas(glyphs, codepoints.Length, px, out var recs);
@@ -260,6 +259,50 @@ public sealed class RaylibFontCache : IDisposable
         font.Recs = recs;
         DropGlyphPixels(font);
         return new Raster(font, atlas);
+    }
+
+    private static unsafe GlyphInfo* LoadGlyphs(byte[] data, int px, ReadOnlySpan<int> codepoints)
+    {
+        fixed (byte* file = data)
+        fixed (int* cps = codepoints)
+            return Raylib_cs.Raylib.LoadFontData(file, data.Length, px, cps, codepoints.Length, FontType.Default);
+    }
+
+    /// <summary>
+    /// A big face (a splash title) takes milliseconds per hundred glyphs: its characters are
+    /// rasterised in a few parts side by side, each glyph as it would be alone, and put together in
+    /// one glyph list as Raylib's own loading leaves it (freed the same way).
+    /// </summary>
+    private static unsafe GlyphInfo* LoadGlyphsInParts(byte[] data, int px, int[] codepoints)
+    {
+        int parts = Math.Clamp(Environment.ProcessorCount, 1, 4);
+        int size = (codepoints.Length + parts - 1) / parts;
+        if (parts == 1 || size == 0) return LoadGlyphs(data, px, codepoints);
+        var loaded = new nint[parts];
+        Parallel.For(0, parts, i =>
+        {
+            int start = i * size, count = Math.Min(size, codepoints.Length - start);
+            if (count > 0) loaded[i] = (nint)LoadGlyphs(data, px, codepoints.AsSpan(start, count));
+        });
+        int Count(int i) => Math.Max(0, Math.Min(size, codepoints.Length - i * size));
+        bool complete = Enumerable.Range(0, parts).All(i => Count(i) == 0 || loaded[i] != 0);
+        var all = complete ? (GlyphInfo*)Raylib_cs.Raylib.MemAlloc((uint)(codepoints.Length * sizeof(GlyphInfo))) : null;
+        for (int i = 0; i < parts; i++)
+        {
+            var part = (GlyphInfo*)loaded[i];
+            if (part == null) continue;
+            if (all == null)
+            {
+                // A part Raylib could not load (it read the font a moment ago): the others go too.
+                Raylib_cs.Raylib.UnloadFontData(part, Count(i));
+                continue;
+            }
+            long bytes = (long)Count(i) * sizeof(GlyphInfo);
+            Buffer.MemoryCopy(part, all + i * size, bytes, bytes);
+            // The glyphs' pixels now belong to the whole list; only the part's own list goes.
+            Raylib_cs.Raylib.MemFree(part);
+        }
+        return all;
     }
 
     /// <summary>Makes the atlas texture of rasterised glyphs (on the thread that draws) and frees the image.</summary>
