@@ -86,19 +86,21 @@ public sealed class QuestReports : Component
     /// <summary>Every building's finished upgrade, every business claim and every hood taken over, as the city has them.</summary>
     private void HookCity()
     {
-        foreach (var building in SceneObject.FindAll<Upgradeable>(includeInactive: true))
+        // One walk of the scene for the three kinds, each kind in walk order as its own walk gives it.
+        var city = SceneObject.FindAll<Component>(includeInactive: true);
+        foreach (var building in city.OfType<Upgradeable>())
         {
             Action upgraded = () => Report(UpgradeBuilding);
             building.OnUpgraded.Add(upgraded);
             _unhook.Add(() => building.OnUpgraded.Remove(upgraded));
         }
-        foreach (var business in SceneObject.FindAll<TimedClaimable>(includeInactive: true))
+        foreach (var business in city.OfType<TimedClaimable>())
         {
             Action claimed = () => Report(ClaimBusiness);
             business.OnClaimed.Add(claimed);
             _unhook.Add(() => business.OnClaimed.Remove(claimed));
         }
-        foreach (var hood in SceneObject.FindAll<Hood>(includeInactive: true))
+        foreach (var hood in city.OfType<Hood>())
         {
             if (hood.isMine) _ownedAtStart.Add(hood);
             Action conquered = () =>
