@@ -8,9 +8,7 @@ namespace Kelmon.Host.Raylib;
 /// </summary>
 internal sealed unsafe class RaylibFontFace
 {
-    private const int TableSize = 0x2400;
-    private readonly float[] _advance = new float[TableSize];
-    private readonly Dictionary<int, float> _advanceHigh = new();
+    private readonly AdvanceTable _advance = new(0x2400);
     private readonly float _fallback;
 
     public RaylibFontFace(Font font, int pixelSize, bool isDefault, int version)
@@ -19,15 +17,13 @@ internal sealed unsafe class RaylibFontFace
         PixelSize = pixelSize;
         IsDefault = isDefault;
         Version = version;
-        Array.Fill(_advance, -1f);
 
         float question = 0f;
         for (int i = 0; i < font.GlyphCount; i++)
         {
             var glyph = font.Glyphs[i];
             float adv = glyph.AdvanceX != 0 ? glyph.AdvanceX : font.Recs[i].Width;
-            if (glyph.Value is >= 0 and < TableSize) _advance[glyph.Value] = adv;
-            else _advanceHigh[glyph.Value] = adv;
+            _advance[glyph.Value] = adv;
             if (glyph.Value == '?') question = adv;
             if (glyph.Value == 'H') AscentAtBase = glyph.OffsetY + glyph.Image.Height;
         }
@@ -55,24 +51,14 @@ internal sealed unsafe class RaylibFontFace
 
     public float Advance(int codepoint)
     {
-        if (codepoint is >= 0 and < TableSize)
-        {
-            float a = _advance[codepoint];
-            return a >= 0f ? a : _fallback;
-        }
-        return _advanceHigh.TryGetValue(codepoint, out var v) ? v : _fallback;
+        float a = _advance[codepoint];
+        return a >= 0f ? a : _fallback;
     }
 
     public float Measure(ReadOnlySpan<char> text, float size)
     {
         float scale = Scale(size), spacing = Spacing(size), width = 0f;
-        for (int i = 0; i < text.Length; i++)
-        {
-            int cp = text[i];
-            if (char.IsHighSurrogate(text[i]) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1]))
-                cp = char.ConvertToUtf32(text[i], text[++i]);
-            width += Advance(cp) * scale + spacing;
-        }
+        for (int i = 0; i < text.Length; i++) width += Advance(AdvanceTable.CodepointAt(text, ref i)) * scale + spacing;
         return width;
     }
 }

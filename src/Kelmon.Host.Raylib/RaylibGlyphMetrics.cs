@@ -10,9 +10,7 @@ namespace Kelmon.Host.Raylib;
 /// </summary>
 internal sealed unsafe class RaylibGlyphMetrics
 {
-    private const int TableSize = 0x180;
-    private readonly float[] _advance = new float[TableSize];
-    private readonly Dictionary<int, float> _advanceHigh = new();
+    private readonly AdvanceTable _advance = new(0x180);
     private readonly byte[] _file;
     private readonly List<int> _missing = new();
 
@@ -20,7 +18,6 @@ internal sealed unsafe class RaylibGlyphMetrics
     {
         _file = file;
         PixelSize = pixelSize;
-        Array.Fill(_advance, -1f);
     }
 
     public int PixelSize { get; }
@@ -57,15 +54,13 @@ internal sealed unsafe class RaylibGlyphMetrics
             _missing.Clear();
             for (int i = 0; i < text.Length; i++)
             {
-                int cp = text[i];
-                if (char.IsHighSurrogate(text[i]) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1]))
-                    cp = char.ConvertToUtf32(text[i], text[++i]);
+                int cp = AdvanceTable.CodepointAt(text, ref i);
                 if (!set.Contains(cp))
                 {
                     width += Fallback * scale;
                     continue;
                 }
-                float a = Known(cp);
+                float a = _advance[cp];
                 if (a < 0f)
                 {
                     _missing.Add(cp);
@@ -77,22 +72,10 @@ internal sealed unsafe class RaylibGlyphMetrics
             if (!Fill(_missing.Distinct().ToArray(), out _, out _))
             {
                 // Raylib read the font a moment ago; should it not now, the characters count as the fallback.
-                foreach (var cp in _missing) Remember(cp, Fallback);
+                foreach (var cp in _missing) _advance[cp] = Fallback;
             }
         }
         return width;
-    }
-
-    private float Known(int cp)
-    {
-        if (cp is >= 0 and < TableSize) return _advance[cp];
-        return _advanceHigh.TryGetValue(cp, out var v) ? v : -1f;
-    }
-
-    private void Remember(int cp, float advance)
-    {
-        if (cp is >= 0 and < TableSize) _advance[cp] = advance;
-        else _advanceHigh[cp] = advance;
     }
 
     /// <summary>Asks Raylib for the characters' glyphs at this size and keeps their advances (the box width where a glyph has none, as the face does).</summary>
@@ -109,7 +92,7 @@ internal sealed unsafe class RaylibGlyphMetrics
         {
             var glyph = glyphs[i];
             float adv = glyph.AdvanceX != 0 ? glyph.AdvanceX : glyph.Image.Width;
-            Remember(codepoints[i], adv);
+            _advance[codepoints[i]] = adv;
             if (codepoints[i] == 'H') ascentOfH = glyph.OffsetY + glyph.Image.Height;
             if (codepoints[i] == '?') advanceOfQuestion = adv;
         }
