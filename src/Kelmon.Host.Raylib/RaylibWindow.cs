@@ -41,6 +41,9 @@ public sealed class RaylibWindow : IDisposable
         options ??= new WindowOptions();
         if (_open) throw new InvalidOperationException("A Raylib window is already open");
         if (RaylibBackend.WindowProblem() is { } problem) throw new InvalidOperationException(problem);
+        // The key tables are read from the key enums' names, which the first frame's input would
+        // wait a few milliseconds for: they are made meanwhile, while the window opens.
+        Task.Run(() => RaylibKeys.FromRl(KeyboardKey.Null));
 
         Rl.SetTraceLogLevel(TraceLogLevel.Warning);
         ConfigFlags flags = 0;
