@@ -43,6 +43,24 @@ public class RetainedDrawingTests : UiTest
     }
 
     [Fact]
+    public void The_first_picture_goes_straight_to_the_window_and_the_kept_image_starts_with_the_next_frame()
+    {
+        Ui.Retained = true;
+        Box(NewCanvas(0, "Back"), 0, 0, 600, 600, "Panel");
+        Renderer.ResetCounts();
+        Step();
+        // drawn call by call on the window, with no kept image made yet
+        Assert.Equal(0, Renderer.Count(RenderCall.RenderTarget));
+        Assert.True(Renderer.TotalCalls > 0);
+        Assert.Equal(0, Renderer.RenderTargetCount);
+        Renderer.ResetCounts();
+        Step();
+        Assert.Equal(1, Renderer.Count(RenderCall.RenderTarget));
+        Assert.Equal(1, Renderer.RenderTargetCount);
+        Assert.Equal(0, UiCallsNextFrame());
+    }
+
+    [Fact]
     public void Frames_with_no_change_draw_only_the_kept_image()
     {
         BuildScreen();

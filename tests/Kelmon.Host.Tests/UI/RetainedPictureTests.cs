@@ -123,13 +123,14 @@ public class RetainedPictureTests : UiTest
         var background = page.Owner.GetComponentsInChildren<Image>().Single(i => i.Owner.Name == "Page background");
         background.Color = new Color(12, 11, 16, 200);
         Frame();
+        long before = Ui.RetainedFrames.Redrawn + Ui.LiveFrames;
         for (int i = 0; i < 5; i++)
         {
             _underCover.RectTransform.AnchoredPosition += new Vector2(0, 9);
             Frame();
         }
         // the map's text shows through, so it is drawn again (and the picture checked) each frame
-        Assert.True(Ui.RetainedFrames.Redrawn + Ui.LiveFrames >= 6);
+        Assert.True(Ui.RetainedFrames.Redrawn + Ui.LiveFrames - before >= 5);
     }
     [Fact]
     public void Every_text_a_replay_draws_is_told_to_the_renderer_before_the_replay_draws_its_first_text()

@@ -297,7 +297,12 @@ public sealed class UiSystem : IFrameSystem
             first = i;
             break;
         }
-        bool retained = _retained && Batching;
+        // The first picture of a launch goes straight to the window: making the kept image and
+        // laying it over the window are the renderer's first use of both, which would hold up the
+        // first frame. The kept image starts with the next frame.
+        bool straight = _retained && Batching && !_kept.IsValid && !_firstPictureDrawn;
+        if (straight) _firstPictureDrawn = true;
+        bool retained = _retained && Batching && !straight;
         if (clearColor is { } c && !retained) renderer.Clear(c);
         if (!Batching)
         {
@@ -334,6 +339,8 @@ public sealed class UiSystem : IFrameSystem
         _batcher.Forget();
         return true;
     }
+
+    private bool _firstPictureDrawn;
 
     private void DrawRetained(IRenderer renderer, Rect screen, Rendering.Color? clear)
     {
