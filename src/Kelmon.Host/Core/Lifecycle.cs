@@ -91,8 +91,8 @@ internal sealed class Lifecycle
 
     private void Finish(BatchContents batch, bool commit)
     {
+        // Every component of the batch leaves it here: ordering takes each one out.
         var components = OrderedBatchComponents(batch);
-        foreach (var c in batch.Components) c.Batch = null;
 
         if (!commit)
         {

@@ -99,9 +99,7 @@ internal sealed class UiBatcher : IRenderer
         int active = -1, next = 0;
         for (int i = 0; i < _order.Count; i++)
         {
-            bool isLive = next < _live.Count && _live[next] == i;
-            if (isLive) next++;
-            if (isLive ? !live : !kept) continue;
+            if (!Replays(i, ref next, kept, live)) continue;
             ref var c = ref _commands[_order[i]];
             if (c.Clip != active)
             {
@@ -120,15 +118,19 @@ internal sealed class UiBatcher : IRenderer
         int next = 0;
         for (int i = 0; i < _order.Count; i++)
         {
-            bool isLive = next < _live.Count && _live[next] == i;
-            if (isLive) next++;
-            if (isLive ? !live : !kept) continue;
+            if (!Replays(i, ref next, kept, live)) continue;
             ref var c = ref _commands[_order[i]];
             if (c.Op == Op.Text && c.Color.A != 0) _inner.PrepareText(_chars.AsSpan(c.TextStart, c.TextLength), c.F0, c.Bold, c.Font);
         }
     }
 
-    public void PrepareText(ReadOnlySpan<char> text, float size, bool bold = false, FontId font = default) => _inner.PrepareText(text, size, bold, font);
+    /// <summary>Whether the call at place <paramref name="i"/> of the replay order is drawn by a replay of the kept calls, the live ones or both (<paramref name="next"/> walks the live list alongside).</summary>
+    private bool Replays(int i, ref int next, bool kept, bool live)
+    {
+        bool isLive = next < _live.Count && _live[next] == i;
+        if (isLive) next++;
+        return isLive ? live : kept;
+    }
 
     private void Finish()
     {
